@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Desktop.Cli;
+
+/// <summary>Reads the executable's options.</summary>
+public static class CommandLine
+{
+    /// <summary>The usage text for --help.</summary>
+    public const string Usage = """
+        Usage: PlateChain [options]
+          --headless            no window, no sound device
+          --frames N            stop after N frames
+          --dt S                fixed frame time in seconds (headless default 1/60)
+          --size WxH            window or virtual screen size (540x960)
+          --input FILE          scripted input
+          --level N             first level number
+          --data-dir DIR        where the save file and log go
+          --log FILE            also write the log to FILE
+          --autoplay            a built-in player plays
+          --screenshot FILE     with --frames, save the last frame as PNG
+          --strict              exit code 3 when any exception was caught
+          --scene NAME          another built-in scene (game, probe)
+          --check-levels        check every level file and exit
+          --test-level FILE     play one level file as the test level
+          --seed N              seed of the game's random numbers
+          --fps N               frame cap (60; 0 for none)
+          --mute, --fullscreen  as named
+        """;
+
+    /// <summary>Parses and checks the arguments; throws <see cref="CommandLineException"/> on the first fault.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new CommandLineException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseInt(arg, Value(), 0); break;
+                case "--dt": o.FrameTime = ParseFrameTime(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--input": o.InputFile = Value(); break;
+                case "--level": o.Level = ParseInt(arg, Value(), 1); break;
+                case "--data-dir": o.DataDirectory = NonEmpty(arg, Value()); break;
+                case "--log": o.LogFile = NonEmpty(arg, Value()); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
+                case "--strict": o.Strict = true; break;
+                case "--scene": o.SceneName = NonEmpty(arg, Value()); break;
+                case "--check-levels": o.CheckLevels = true; break;
+                case "--test-level": o.TestLevel = NonEmpty(arg, Value()); break;
+                case "--seed": o.Seed = ParseInt(arg, Value(), int.MinValue); break;
+                case "--fps": o.Fps = ParseInt(arg, Value(), 0); break;
+                case "--mute": o.Mute = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    throw new CommandLineException($"unknown option {arg} (try --help)");
+            }
+        }
+
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            throw new CommandLineException("--screenshot needs --frames N");
+        }
+
+        return o;
+    }
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+        {
+            throw new CommandLineException(min == int.MinValue
+                ? $"{option} wants an integer, not \"{text}\""
+                : $"{option} wants an integer of at least {min}, not \"{text}\"");
+        }
+
+        return v;
+    }
+
+    private static float ParseFrameTime(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0 || v > 1)
+        {
+            throw new CommandLineException($"--dt wants seconds above 0 and at most 1, not \"{text}\"");
+        }
+
+        return v;
+    }
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new CommandLineException($"--size wants WIDTHxHEIGHT in pixels (16 to 16384), not \"{text}\"");
+    }
+
+    private static string NonEmpty(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} needs a non-empty value") : text;
+}

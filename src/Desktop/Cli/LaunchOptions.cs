@@ -1,0 +1,45 @@
+namespace Desktop.Cli;
+
+/// <summary>Everything the command line can say, checked.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public float? FrameTime { get; set; }
+
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string? InputFile { get; set; }
+
+    public int? Level { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    public string? LogFile { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public bool Strict { get; set; }
+
+    public string SceneName { get; set; } = "game";
+
+    public bool CheckLevels { get; set; }
+
+    public string? TestLevel { get; set; }
+
+    public bool Mute { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    public int Fps { get; set; } = 60;
+
+    public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;
+
+    public bool Help { get; set; }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Builds a copy of an object tree with its configured values. References into the source
+/// tree are remapped into the copy; objects outside it, assets and BCL objects are shared;
+/// arrays, lists, dictionaries and the game's own plain data objects are copied. Delegates
+/// and non-serialized fields are left as the new instance's constructor made them.
+/// </summary>
+internal sealed class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFields = new();
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component Source, Component Copy)> components = [];
+    private readonly Scene scene;
+
+    private TemplateCopier(Scene scene) => this.scene = scene;
+
+    public static GameObject Copy(GameObject source, Scene scene)
+    {
+        var copier = new TemplateCopier(scene);
+        var root = copier.CloneStructure(source);
+        foreach (var (src, dst) in copier.components)
+        {
+            foreach (var field in dst.TypeInfo.CopiedFields)
+            {
+                field.SetValue(dst, copier.Remap(field.GetValue(src)));
+            }
+        }
+
+        return root;
+    }
+
+    private GameObject CloneStructure(GameObject source)
+    {
+        var copy = new GameObject(source.Name, scene)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActiveSelfRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.ComponentList)
+        {
+            if (c.ComponentDestroyed)
+            {
+                continue;
+            }
+
+            var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"Cannot copy component {c.GetType().FullName}."));
+            cc.GameObject = copy;
+            cc.Enabled = c.Enabled;
+            copy.ComponentList.Add(cc);
+            map[c] = cc;
+            components.Add((c, cc));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CloneStructure(child.GameObject);
+            copy.Transform.AttachChildRaw(childCopy.Transform);
+        }
+
+        return copy;
+    }
+
+    private object? Remap(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case GameObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string or Type or IAsset or Delegate:
+                return value;
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return IsShared(type) ? value : CopyFields(value, RuntimeHelpers.GetUninitializedObject(type));
+        }
+
+        if (map.TryGetValue(value, out var known))
+        {
+            return known;
+        }
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (int i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(Remap(array.GetValue(i)), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            map[value] = list;
+            foreach (var item in (IList)value)
+            {
+                list.Add(Remap(item));
+            }
+
+            return list;
+        }
+
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(Queue<>)))
+        {
+            return CopyCollection(value, type);
+        }
+
+        if (IsShared(type))
+        {
+            return value;
+        }
+
+        var plain = Activator.CreateInstance(type, nonPublic: true) ?? RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = plain;
+        return CopyFields(value, plain);
+    }
+
+    private object CopyCollection(object value, Type type)
+    {
+        var copy = Activator.CreateInstance(type)!;
+        map[value] = copy;
+        if (value is IDictionary dict)
+        {
+            var target = (IDictionary)copy;
+            foreach (DictionaryEntry e in dict)
+            {
+                target[Remap(e.Key)!] = Remap(e.Value);
+            }
+        }
+        else
+        {
+            var enqueue = type.GetMethod("Enqueue")!;
+            foreach (var item in (IEnumerable)value)
+            {
+                enqueue.Invoke(copy, [Remap(item)]);
+            }
+        }
+
+        return copy;
+    }
+
+    private object CopyFields(object source, object target)
+    {
+        foreach (var f in PlainFields.GetOrAdd(source.GetType(), FieldsOf))
+        {
+            f.SetValue(target, Remap(f.GetValue(source)));
+        }
+
+        return target;
+    }
+
+    private static bool IsShared(Type type) =>
+        type.IsPrimitive || type.IsEnum || type.IsPointer
+        || (type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)));
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NotCopiedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}
