@@ -1,0 +1,4 @@
+namespace NqEvent;
+
+/// <summary>A multicast callback with no argument.</summary>
+public delegate void NoneEvent();
