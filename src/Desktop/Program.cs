@@ -10,12 +10,7 @@ try
         return 0;
     }
 
-    if (!options.Headless)
-    {
-        Console.Error.WriteLine("The window is not built yet; running headless (--headless says so).");
-    }
-
-    return HeadlessRunner.Run(options);
+    return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
 }
 catch (CommandLineException e)
 {

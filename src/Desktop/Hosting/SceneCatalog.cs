@@ -1,13 +1,19 @@
-using Engine.Core;
 using Desktop.Cli;
+using Desktop.Probe;
+using Engine.Core;
 
 namespace Desktop.Hosting;
 
 /// <summary>The built-in scenes the executable can run, by name.</summary>
 public static class SceneCatalog
 {
+    /// <summary>Every scene name, for the error line of an unknown one.</summary>
+    public const string Names = "game, probe, probe300, bare300";
+
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
-    public static void Build(Scene scene, LaunchOptions options)
+    public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
+
+    internal static void Build(Scene scene, LaunchOptions options, WindowServices? window)
     {
         ArgumentNullException.ThrowIfNull(options);
         switch (options.SceneName)
@@ -15,8 +21,16 @@ public static class SceneCatalog
             case GameScene.Name:
                 GameScene.Build(scene, new GameOptions { Level = options.Level, Autoplay = options.Autoplay, TestLevelFile = options.TestLevel });
                 break;
+            case ProbeScene.Name:
+                ProbeScene.Build(scene, window, extraMeshes: 0);
+                break;
+            case ProbeScene.Name300:
+                ProbeScene.Build(scene, window, extraMeshes: BareMeshLoop.MeshCount);
+                break;
+            case BareMeshLoop.SceneName:
+                throw new CommandLineException($"scene {BareMeshLoop.SceneName} draws raw meshes and needs a window (leave out --headless)");
             default:
-                throw new CommandLineException($"unknown scene \"{options.SceneName}\" (game)");
+                throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({Names})");
         }
     }
 }

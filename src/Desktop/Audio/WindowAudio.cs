@@ -1,0 +1,156 @@
+using Engine.Logging;
+using Raylib_cs;
+
+namespace Desktop.Audio;
+
+/// <summary>
+/// The sound device. Without one the game runs silent after one warning line: sounds made
+/// then are invalid, and playing, pausing and unloading them does nothing.
+/// </summary>
+internal sealed class WindowAudio : IDisposable
+{
+    /// <summary>The warning logged once when no sound device opens.</summary>
+    public const string NoDeviceMessage = "no sound device; the game runs silent";
+
+    private readonly List<Sound> loaded = [];
+    private readonly List<Sound> aliases = [];
+    private bool muted;
+
+    private WindowAudio(bool ready, bool muted)
+    {
+        Ready = ready;
+        Muted = muted;
+    }
+
+    /// <summary>True when a sound device is open.</summary>
+    public bool Ready { get; }
+
+    /// <summary>All sound off (M, --mute).</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (Ready)
+            {
+                Raylib.SetMasterVolume(value ? 0f : 1f);
+            }
+        }
+    }
+
+    /// <summary>Opens the default device; logs one warning when there is none.</summary>
+    public static WindowAudio Open(bool muted, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        NativeStderr.Silence(Raylib.InitAudioDevice);
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+        {
+            log.Warn(NoDeviceMessage);
+        }
+
+        return new WindowAudio(ready, muted);
+    }
+
+    /// <summary>Makes a playable sound from WAV file bytes; invalid (silent) without a device or for bad data.</summary>
+    public Sound Load(byte[] wav)
+    {
+        ArgumentNullException.ThrowIfNull(wav);
+        if (!Ready || wav.Length == 0)
+        {
+            return default;
+        }
+
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            return default;
+        }
+
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (Raylib.IsSoundValid(sound))
+        {
+            loaded.Add(sound);
+        }
+
+        return sound;
+    }
+
+    /// <summary>Another voice of a loaded sound, so two sources can play the same clip at once.</summary>
+    public Sound Alias(Sound source)
+    {
+        if (!Ready || !Raylib.IsSoundValid(source))
+        {
+            return default;
+        }
+
+        var alias = Raylib.LoadSoundAlias(source);
+        aliases.Add(alias);
+        return alias;
+    }
+
+    /// <summary>Plays from the start, cutting off what the sound was playing.</summary>
+    public void Play(Sound sound, float volume)
+    {
+        if (!Ready || !Raylib.IsSoundValid(sound))
+        {
+            return;
+        }
+
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Stops a sound.</summary>
+    public void Stop(Sound sound)
+    {
+        if (Ready && Raylib.IsSoundValid(sound))
+        {
+            Raylib.StopSound(sound);
+        }
+    }
+
+    /// <summary>Pauses or resumes a sound with the game.</summary>
+    public void SetPaused(Sound sound, bool paused)
+    {
+        if (!Ready || !Raylib.IsSoundValid(sound))
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Raylib.PauseSound(sound);
+        }
+        else
+        {
+            Raylib.ResumeSound(sound);
+        }
+    }
+
+    /// <summary>Frees every sound and closes the device.</summary>
+    public void Dispose()
+    {
+        if (!Ready)
+        {
+            return;
+        }
+
+        // Aliases share their source's samples, so they go first.
+        foreach (var alias in aliases)
+        {
+            Raylib.UnloadSoundAlias(alias);
+        }
+
+        aliases.Clear();
+        foreach (var sound in loaded)
+        {
+            Raylib.UnloadSound(sound);
+        }
+
+        loaded.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

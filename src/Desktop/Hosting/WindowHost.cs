@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// The window's frame loop. Each pass reads the window's input, runs one scene frame with the
+/// real time since the last pass (or the fixed --dt), then draws: sky and world, canvas, and
+/// the pause overlay. Host keys: P or Esc pause, M mutes, F11 toggles fullscreen, F12 saves a
+/// screenshot into the data directory. A paused game runs no scene frames at all.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    private static readonly Engine.Rendering.Color Dim = new(0f, 0f, 0f, 0.55f);
+    private readonly HostSession session;
+    private readonly Scene scene;
+    private readonly WindowInput input;
+    private readonly WindowAudio audio;
+    private readonly WorldRenderer world = new();
+    private readonly FontAtlas font;
+    private readonly RenderFrame frame = new();
+    private readonly List<QuadDraw> overlay = [];
+    private bool paused;
+    private bool hadFocus;
+    private bool screenshotRequested;
+
+    public WindowHost(HostSession session)
+    {
+        this.session = session;
+        scene = session.Scene;
+        input = new WindowInput(session.Script);
+        scene.InputSource = input;
+        UpdateScreenSize();
+        audio = WindowAudio.Open(session.Options.Mute, scene.Log);
+        font = FontAtlas.Load(FontAtlas.DefaultPath, scene.Log.Warn);
+        if (!world.ShaderValid)
+        {
+            scene.Log.Warn("the lighting shader did not compile; drawing unlit");
+        }
+
+        Services = new WindowServices(audio, font);
+        SceneCatalog.Build(scene, session.Options, Services);
+    }
+
+    /// <summary>What desktop-only scenes may use of the window.</summary>
+    public WindowServices Services { get; }
+
+    /// <summary>True while the game is paused.</summary>
+    public bool Paused => paused;
+
+    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var options = session.Options;
+        int frames = 0;
+        double last = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (options.Frames is int limit && frames >= limit)
+            {
+                break;
+            }
+
+            double now = Raylib.GetTime();
+            float real = (float)(now - last);
+            last = now;
+
+            input.Poll();
+            UpdateScreenSize();
+            if (paused)
+            {
+                if (input.WentDown(Key.P) || input.WentDown(Key.Escape))
+                {
+                    SetPaused(false);
+                    input.Discard();
+                }
+            }
+            else
+            {
+                scene.RunFrame(options.FrameTime ?? real);
+                if (scene.Input.GetKeyDown(Key.P) || scene.Input.GetKeyDown(Key.Escape))
+                {
+                    SetPaused(true);
+                }
+            }
+
+            HandleHostKeys();
+            WatchFocus();
+
+            Draw();
+            frames++;
+            bool lastFrame = options.Frames is int n && frames >= n;
+            string? error = null;
+            if (lastFrame && options.Screenshot is string shot)
+            {
+                error = ScreenCapture.Save(shot);
+                if (error is not null)
+                {
+                    error = $"screenshot {shot} could not be saved: {error}";
+                }
+            }
+
+            if (screenshotRequested)
+            {
+                screenshotRequested = false;
+                SaveScreenshotToDataDirectory();
+            }
+
+            Raylib.EndDrawing();
+            if (error is not null)
+            {
+                throw new Cli.CommandLineException(error);
+            }
+        }
+
+        return session.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        font.Dispose();
+        world.Dispose();
+        audio.Dispose();
+    }
+
+    private bool HostKey(Key key) => paused ? input.WentDown(key) : scene.Input.GetKeyDown(key);
+
+    private void HandleHostKeys()
+    {
+        if (HostKey(Key.M))
+        {
+            audio.Muted = !audio.Muted;
+            scene.Log.Info(audio.Muted ? "sound off" : "sound on");
+        }
+
+        if (HostKey(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (HostKey(Key.F12))
+        {
+            screenshotRequested = true;
+        }
+    }
+
+    private void WatchFocus()
+    {
+        // Only a window that had the focus and lost it pauses: under a bare X server a window
+        // never gets the focus and must still run.
+        bool focused = Raylib.IsWindowFocused();
+        if (hadFocus && !focused && !paused)
+        {
+            SetPaused(true);
+        }
+
+        hadFocus = focused;
+    }
+
+    private void SetPaused(bool value)
+    {
+        paused = value;
+        Services.SetPaused(value);
+        scene.Log.Info(value ? "paused" : "resumed");
+    }
+
+    private void UpdateScreenSize()
+    {
+        scene.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void Draw()
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        FrameCollector.Collect(scene, frame);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        world.Draw(frame, width, height);
+        CanvasRenderer.Draw(frame.Quads);
+        if (paused)
+        {
+            DrawPauseOverlay(width, height);
+        }
+    }
+
+    private void DrawPauseOverlay(int width, int height)
+    {
+        overlay.Clear();
+        overlay.Add(QuadDraw.Rect(0, 0, width, height, Dim));
+        float size = Math.Max(18f, Math.Min(width, height) * 0.09f);
+        const string title = "Paused";
+        font.AddLine(title, new Vector2((width - font.Measure(title, size)) * 0.5f, (height * 0.5f) - size), size, Engine.Rendering.Color.White, overlay);
+        float small = size * 0.4f;
+        const string hint = "P or Esc to resume";
+        font.AddLine(hint, new Vector2((width - font.Measure(hint, small)) * 0.5f, (height * 0.5f) + (small * 0.5f)), small, new Engine.Rendering.Color(1, 1, 1, 0.8f), overlay);
+        CanvasRenderer.Draw(overlay);
+    }
+
+    private void SaveScreenshotToDataDirectory()
+    {
+        var stamp = scene.WallClock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(session.DataDirectory, $"screenshot-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(session.DataDirectory, $"screenshot-{stamp}-{n}.png");
+        }
+
+        string? error = ScreenCapture.Save(path);
+        if (error is null)
+        {
+            scene.Log.Info($"screenshot saved to {path}");
+        }
+        else
+        {
+            scene.Log.Warn($"screenshot {path} could not be saved: {error}");
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using Desktop.Cli;
+using Desktop.Probe;
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>Runs the game in a window: checks what can be checked before opening one, then runs <see cref="WindowHost"/>.</summary>
+public static class WindowRunner
+{
+    /// <summary>Title of the game's window.</summary>
+    public const string Title = "Plate Chain";
+
+    /// <summary>Runs the options' scene in a window and returns the exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        CheckScreenshotPath(options);
+        if (options.SceneName == BareMeshLoop.SceneName)
+        {
+            RequireDisplay();
+            return BareMeshLoop.Run(options);
+        }
+
+        using var session = HostSession.Open(options);
+        RequireDisplay();
+        if (!OpenWindow(options))
+        {
+            throw new CommandLineException($"the window could not be opened on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; run with --headless to play without a window");
+        }
+
+        try
+        {
+            using var host = new WindowHost(session);
+            return host.Run();
+        }
+        finally
+        {
+            // The scene's objects may hold GPU resources; they go while the window still exists.
+            session.Scene.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window as the options say; false when the platform refuses.</summary>
+    internal static bool OpenWindow(LaunchOptions options)
+    {
+        // raylib's own log goes to the console line by line; only its errors matter to a player.
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PLATECHAIN_RAYLIB_LOG") is "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Fps != 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Fps);
+        Raylib.SetWindowMinSize(160, 160);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return true;
+    }
+
+    private static void RequireDisplay()
+    {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            throw new CommandLineException(DisplayCheck.NoDisplayMessage);
+        }
+    }
+
+    private static void CheckScreenshotPath(LaunchOptions options)
+    {
+        if (options.Screenshot is not string path)
+        {
+            return;
+        }
+
+        if (options.Frames is 0)
+        {
+            throw new CommandLineException("--screenshot needs at least one frame (--frames 1 or more)");
+        }
+
+        string? dir;
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"screenshot file {path} is not a usable path: {e.Message}", e);
+        }
+
+        if (dir is not null && !Directory.Exists(dir))
+        {
+            throw new CommandLineException($"screenshot file {path}: folder {dir} does not exist");
+        }
+
+        if (Directory.Exists(path))
+        {
+            throw new CommandLineException($"screenshot file {path} is a folder");
+        }
+    }
+}

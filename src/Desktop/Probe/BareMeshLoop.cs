@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Desktop.Cli;
+using Desktop.Hosting;
+using Raylib_cs;
+
+namespace Desktop.Probe;
+
+/// <summary>
+/// The yardstick for the probe's frame time: a bare raylib loop that draws the same 300
+/// sphere meshes from GPU buffers with raylib's default material, and nothing else (no scene,
+/// no sky, shadows, canvas or sound).
+/// </summary>
+internal static class BareMeshLoop
+{
+    public const string SceneName = "bare300";
+    public const int MeshCount = 300;
+    private const int WarmUpFrames = 30;
+    private const int ReportEvery = 300;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!WindowRunner.OpenWindow(options))
+        {
+            throw new CommandLineException("the window could not be opened; run with --headless to play without a window");
+        }
+
+        try
+        {
+            var mesh = Raylib.GenMeshSphere(0.5f, 8, 12);
+            var material = Raylib.LoadMaterialDefault();
+            var transforms = new Matrix4x4[MeshCount];
+            for (int i = 0; i < MeshCount; i++)
+            {
+                int col = i % 15;
+                int row = i / 15;
+                var world = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(-5.6f + (0.8f * col), 0.3f, 6f + (1.6f * row));
+                transforms[i] = Matrix4x4.Transpose(world);
+            }
+
+            var camera = new Camera3D(new Vector3(0, 4.5f, -9f), new Vector3(0, 0.5f, 3f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            double last = Raylib.GetTime();
+            double total = 0;
+            int frames = 0;
+            int measured = 0;
+            while (!Raylib.WindowShouldClose() && (options.Frames is not int limit || frames < limit))
+            {
+                double now = Raylib.GetTime();
+                if (frames > WarmUpFrames)
+                {
+                    total += now - last;
+                    measured++;
+                    if (measured % ReportEvery == 0)
+                    {
+                        Report(total, measured);
+                    }
+                }
+
+                last = now;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.SkyBlue);
+                Raylib.BeginMode3D(camera);
+                for (int i = 0; i < MeshCount; i++)
+                {
+                    Raylib.DrawMesh(mesh, material, transforms[i]);
+                }
+
+                Raylib.EndMode3D();
+                Raylib.EndDrawing();
+                frames++;
+            }
+
+            if (measured > 0 && measured % ReportEvery != 0)
+            {
+                Report(total, measured);
+            }
+
+            Raylib.UnloadMesh(mesh);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Report(double total, int frames) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare300 frame time: mean {total / frames * 1000.0:F2} ms over {frames} frames, {MeshCount} meshes"));
+}

@@ -1,0 +1,8 @@
+namespace Desktop.Probe;
+
+internal enum ProbePrimitive
+{
+    Cube,
+    Sphere,
+    Cylinder,
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Engine.Core;
+
+namespace Desktop.Probe;
+
+/// <summary>Logs the mean real frame time of the probe scene, leaving out the first frames.</summary>
+internal sealed class ProbeStats : Component
+{
+    private const int WarmUpFrames = 30;
+    private const int ReportEvery = 300;
+    private double total;
+    private int count;
+
+    public int MeshCount { get; set; }
+
+    protected override void Update()
+    {
+        var scene = Scene!;
+        if (scene.Time.Frame <= WarmUpFrames)
+        {
+            return;
+        }
+
+        total += scene.Time.UnscaledDeltaTime;
+        count++;
+        if (count % ReportEvery == 0)
+        {
+            Report();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (count > 0 && count % ReportEvery != 0)
+        {
+            Report();
+        }
+    }
+
+    private void Report() => Scene?.Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe frame time: mean {total / count * 1000.0:F2} ms over {count} frames, {MeshCount} meshes"));
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The shipped TTF font rasterised once into a texture atlas, with each glyph's metrics in
+/// pixels of <see cref="BaseSize"/>. A missing or broken font file falls back to raylib's
+/// built-in font with one warning, so text still shows.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>The font file beside the executable.</summary>
+    public static readonly string DefaultPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
+
+    private const int LoadSize = 64;
+    private readonly Dictionary<int, int> glyphIndex = [];
+    private readonly Font font;
+    private readonly bool owned;
+
+    private FontAtlas(Font font, bool owned)
+    {
+        this.font = font;
+        this.owned = owned;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        FallbackIndex = glyphIndex.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    /// <summary>Pixel size the glyphs were rasterised at; metrics are in these pixels.</summary>
+    public int BaseSize => font.BaseSize;
+
+    /// <summary>The atlas texture id.</summary>
+    public uint TextureId => font.Texture.Id;
+
+    /// <summary>True when the shipped font loaded (false: raylib's built-in font stands in).</summary>
+    public bool IsShippedFont => owned;
+
+    private int FallbackIndex { get; }
+
+    /// <summary>Loads the font at <paramref name="path"/>; <paramref name="warn"/> receives one line if it cannot.</summary>
+    public static FontAtlas Load(string path, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(warn);
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref loaded.Texture);
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+                return new FontAtlas(loaded, owned: true);
+            }
+        }
+
+        warn($"font {path} cannot be loaded; using the built-in font");
+        return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>The metrics of a character (the font's '?' for characters it lacks).</summary>
+    public Glyph GetGlyph(int codepoint)
+    {
+        if (!glyphIndex.TryGetValue(codepoint, out int index))
+        {
+            index = FallbackIndex;
+        }
+
+        var info = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        return new Glyph(
+            Advance: info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+            Offset: new Vector2(info.OffsetX - pad, info.OffsetY - pad),
+            Size: new Vector2(rec.Width + (2 * pad), rec.Height + (2 * pad)),
+            UvMin: new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th),
+            UvMax: new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th));
+    }
+
+    /// <summary>Width of a string at a pixel size.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / BaseSize;
+        float width = 0;
+        foreach (char c in text)
+        {
+            width += GetGlyph(c).Advance * scale;
+        }
+
+        return width;
+    }
+
+    /// <summary>
+    /// Lays a one-line string out from <paramref name="origin"/> (top-left of the line, screen
+    /// pixels from the top-left) and adds one quad per visible glyph.
+    /// </summary>
+    public void AddLine(ReadOnlySpan<char> text, Vector2 origin, float size, Engine.Rendering.Color color, List<QuadDraw> quads)
+    {
+        ArgumentNullException.ThrowIfNull(quads);
+        float scale = size / BaseSize;
+        float x = origin.X;
+        foreach (char c in text)
+        {
+            var g = GetGlyph(c);
+            if (c != ' ')
+            {
+                quads.Add(QuadDraw.Rect(x + (g.Offset.X * scale), origin.Y + (g.Offset.Y * scale), g.Size.X * scale, g.Size.Y * scale, color, TextureId, g.UvMin, g.UvMax));
+            }
+
+            x += g.Advance * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 384; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715]);
+        return [.. list];
+    }
+
+    /// <summary>A glyph's metrics in base-size pixels and its place in the atlas.</summary>
+    public readonly record struct Glyph(float Advance, Vector2 Offset, Vector2 Size, Vector2 UvMin, Vector2 UvMax);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>One mesh to draw this frame.</summary>
+internal struct MeshDraw
+{
+    /// <summary>A mesh already in GPU buffers.</summary>
+    public Mesh Mesh;
+
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics writes them).</summary>
+    public Matrix4x4 World;
+
+    /// <summary>Material colour, alpha included.</summary>
+    public Engine.Rendering.Color Color;
+
+    /// <summary>Material texture id, or 0 for plain colour.</summary>
+    public uint TextureId;
+
+    /// <summary>Radius of the soft shadow under the object, or 0 for none.</summary>
+    public float ShadowRadius;
+
+    /// <summary>Squared distance to the eye, for drawing see-through meshes back to front.</summary>
+    public float EyeDistanceSquared;
+}

@@ -1,0 +1,23 @@
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Everything one frame draws, gathered from the scene after its frame ran: the camera, the
+/// light, the meshes, then the canvas quads on top. Lists are kept and cleared, not rebuilt.
+/// </summary>
+internal sealed class RenderFrame
+{
+    public CameraView Camera = CameraView.Default;
+
+    public Lighting Lighting = Lighting.Default;
+
+    public List<MeshDraw> Meshes { get; } = [];
+
+    /// <summary>Canvas quads in draw order (tree order of the canvas).</summary>
+    public List<QuadDraw> Quads { get; } = [];
+
+    public void Clear()
+    {
+        Meshes.Clear();
+        Quads.Clear();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame: the sky gradient, opaque meshes with the lit shader, soft
+/// blob shadows on the ground, then see-through meshes back to front. The world is
+/// left-handed; the camera's projection mirrors x (see <see cref="CameraView.Projection"/>).
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float ShadowAlpha = 0.42f;
+
+    private readonly LitShader shader = new();
+    private readonly List<MeshDraw> seeThrough = [];
+    private readonly Texture2D shadowTexture;
+    private Material material;
+
+    public WorldRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        shadowTexture = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>False when the driver refused our shader (meshes then draw unlit).</summary>
+    public bool ShaderValid => shader.Valid;
+
+    public void Draw(RenderFrame frame, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ref readonly var lighting = ref frame.Lighting;
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var camera = frame.Camera;
+        // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
+        // replace its matrices with ours.
+        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection((float)width / height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.SetCullFace(CullFront);
+        shader.SetFrame(lighting, camera.Position);
+
+        seeThrough.Clear();
+        var meshes = frame.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var draw = meshes[i];
+            if (draw.Color.A < 0.999f)
+            {
+                var p = draw.World.Translation;
+                draw.EyeDistanceSquared = Vector3.DistanceSquared(p, camera.Position);
+                seeThrough.Add(draw);
+            }
+            else
+            {
+                DrawMesh(draw);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawShadows(meshes, lighting.ShadowPlaneY);
+        Rlgl.EnableBackfaceCulling();
+
+        seeThrough.Sort(FarthestFirst.Instance);
+        foreach (var draw in seeThrough)
+        {
+            DrawMesh(draw);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(shadowTexture);
+        shader.Dispose();
+        // The material's maps belong to raylib's defaults; only the map array is ours.
+        Raylib.MemFree(material.Maps);
+    }
+
+    private void DrawMesh(in MeshDraw draw)
+    {
+        ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = Colors.ToRaylib(draw.Color);
+        albedo.Texture = draw.TextureId == 0
+            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : new Texture2D { Id = draw.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.DrawMesh(draw.Mesh, material, Matrix4x4.Transpose(draw.World));
+    }
+
+    private void DrawShadows(List<MeshDraw> meshes, float groundY)
+    {
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var draw = meshes[i];
+            if (draw.ShadowRadius <= 0)
+            {
+                continue;
+            }
+
+            var p = draw.World.Translation;
+            float height = p.Y - groundY;
+            if (height < 0)
+            {
+                continue;
+            }
+
+            // Higher objects throw fainter, wider shadows.
+            float fade = Math.Clamp(1f - (height / (draw.ShadowRadius * 8f)), 0f, 1f);
+            if (fade <= 0)
+            {
+                continue;
+            }
+
+            float r = draw.ShadowRadius * (1f + (height * 0.08f));
+            float y = groundY + 0.02f;
+            Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * fade * Math.Clamp(draw.Color.A, 0f, 1f)));
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(p.X - r, y, p.Z - r);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(p.X - r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(p.X + r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private sealed class FarthestFirst : IComparer<MeshDraw>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare(MeshDraw x, MeshDraw y) => y.EyeDistanceSquared.CompareTo(x.EyeDistanceSquared);
+    }
+}
