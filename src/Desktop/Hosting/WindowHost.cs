@@ -119,6 +119,7 @@ internal sealed class WindowHost : IDisposable
             }
         }
 
+        scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window closed after {frames} frames"));
         return session.ExitCode;
     }
 

@@ -31,7 +31,7 @@ internal static class ProbeScene
         Shape(scene, "Left", ProbePrimitive.Sphere, new Vector3(-1.8f, 0.8f, 0f), new Vector3(1.6f, 1.6f, 1.6f), LeftColor, 0.9f);
         var spinner = Shape(scene, "Spinner", ProbePrimitive.Cube, new Vector3(0f, 1.2f, 4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.95f, 0.95f, 0.9f), 0.8f);
         spinner.AddComponent<ProbeSpinner>();
-        Shape(scene, "Post", ProbePrimitive.Cylinder, new Vector3(0f, 0f, 9f), new Vector3(0.8f, 2.5f, 0.8f), new Color(0.9f, 0.6f, 0.2f), 0.5f);
+        Shape(scene, "Post", ProbePrimitive.Cylinder, new Vector3(0f, 0f, 9f), new Vector3(0.8f, 2.5f, 0.8f), new Color(0.2f, 0.7f, 0.6f), 0.5f);
 
         var grid = scene.CreateObject("Grid");
         for (int i = 0; i < extraMeshes; i++)

@@ -1,0 +1,79 @@
+using Window.Tests.Probe;
+using Window.Tests.Support;
+
+namespace Window.Tests.Hosting;
+
+public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<ProbeRunFixture>
+{
+    [Fact]
+    public void Pause_stops_the_game_behind_a_dimmed_overlay()
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        File.WriteAllText(Path.Combine(dir, "input.txt"), "5 key P\n");
+        using var run = GameRun.Start(dir, Shots.Probe(Path.Combine(dir, "shot.png"), 20, "--input", Path.Combine(dir, "input.txt")));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("5 INFO paused", run.Stdout);
+        // Twenty window frames passed, but the scene stood at frame 5 until the end.
+        Assert.Contains("5 INFO window closed after 20 frames", run.Stdout);
+        double paused = Shots.MeanBrightness(PngImage.Load(run.FileIn("shot.png")));
+        double playing = Shots.MeanBrightness(probe.Shot);
+        Assert.True(paused < playing * 0.6, $"paused frame brightness {paused:F0} against {playing:F0}");
+    }
+
+    [Fact]
+    public void P_in_the_window_resumes_a_paused_game()
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        File.WriteAllText(Path.Combine(dir, "input.txt"), "3 key P\n");
+        string[] args = ["--scene", "probe", "--frames", "90", "--input", Path.Combine(dir, "input.txt")];
+        using var run = GameRun.Start(dir, args, whileRunning: () =>
+        {
+            string window = Xdotool.GameWindow();
+            Thread.Sleep(400);
+            Xdotool.Tap(window, "p");
+        });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("3 INFO paused", run.Stdout);
+        Assert.Contains("3 INFO resumed", run.Stdout);
+        var last = run.Stdout.Single(l => l.EndsWith("INFO window closed after 90 frames", StringComparison.Ordinal));
+        Assert.InRange(int.Parse(last.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), 10, 89);
+    }
+
+    [Fact]
+    public void F12_saves_a_screenshot_into_the_data_directory_and_M_mutes()
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        File.WriteAllText(Path.Combine(dir, "input.txt"), "3 key M\n4 key F12\n");
+        using var run = GameRun.Start(dir, ["--scene", "probe", "--frames", "8", "--fps", "0", "--input", Path.Combine(dir, "input.txt")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("3 INFO sound off", run.Stdout);
+        var shot = Assert.Single(Directory.GetFiles(dir, "screenshot-*.png"));
+        Assert.Contains($"4 INFO screenshot saved to {shot}", run.Stdout);
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+    }
+
+    public static TheoryData<string[], string?, string> Faults => new()
+    {
+        { ["--scene", "probe", "--bogus"], null, "error: unknown option --bogus" },
+        { ["--scene", "probe", "--input", "/nonexistent/input.txt"], null, "error: input file /nonexistent/input.txt does not exist" },
+        { ["--scene", "probe", "--size", "12x7"], null, "error: --size wants" },
+        { ["--scene", "probe", "--frames", "5"], "no display", "error: no display to open a window on" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Faults_end_with_exit_code_2_and_one_line(string[] args, string? noDisplay, string expected)
+    {
+        var env = noDisplay is null ? null : new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        using var run = GameRun.Start(args, env);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Stderr);
+        Assert.StartsWith(expected, line);
+        Assert.Empty(run.Stdout);
+        if (noDisplay is not null)
+        {
+            Assert.Contains("--headless", line);
+        }
+    }
+}
