@@ -20,7 +20,7 @@ public static class TweenChain
         where T : TweenBase
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.SetLoops(loops, loopType);
+        tween.ApplyLoops(loops, loopType);
         return tween;
     }
 

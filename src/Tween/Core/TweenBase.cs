@@ -126,7 +126,7 @@ public abstract class TweenBase
 
     internal void SetOnUpdate(Action? action) => onUpdate = action;
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ApplyLoops(int loops, LoopType loopType)
     {
         if (Parent is not null)
         {
