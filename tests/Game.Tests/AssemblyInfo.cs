@@ -1,0 +1,2 @@
+// Game code keeps class-level state (singletons, the current scene), so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
