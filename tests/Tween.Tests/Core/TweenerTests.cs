@@ -116,15 +116,25 @@ public class TweenerTests
         Assert.Equal(0f, child.EulerAnglesWorld.Y, 0.01);
     }
 
-    [Fact]
-    public void Complete_jumps_to_the_end_and_runs_the_completion_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Complete_or_kill_with_completion_jumps_to_the_end_and_runs_the_completion_once(bool viaKill)
     {
         var s = new TestScene();
         var t = s.Make();
         int completions = 0;
         var tween = t.TweenScale(new Vector3(2, 3, 4), 1).OnComplete(() => completions++);
         s.Frames(10);
-        tween.Complete();
+        if (viaKill)
+        {
+            tween.Kill(complete: true);
+        }
+        else
+        {
+            tween.Complete();
+        }
+
         tween.Complete();
         tween.Kill(complete: true);
         s.Seconds(2);
