@@ -14,6 +14,8 @@ internal sealed class TestGame : IDisposable
 {
     public static readonly DateTimeOffset DefaultNow = new(2021, 3, 1, 10, 0, 0, TimeSpan.Zero);
 
+    public static readonly System.Text.Json.JsonSerializerOptions JsonFields = new() { IncludeFields = true };
+
     private readonly bool ownsDirectory;
 
     public TestGame(string? dataDirectory = null, string? input = null, float frameTime = 1f / 60f)
@@ -82,6 +84,10 @@ internal sealed class TestGame : IDisposable
 
         Assert.True(done(), "condition not reached within " + limit + " frames");
     }
+
+    /// <summary>The save file as it is on disk, parsed.</summary>
+    public Nq_DataCenter.DataModel ReadSave() =>
+        System.Text.Json.JsonSerializer.Deserialize<Nq_DataCenter.DataModel>(File.ReadAllText(SavePath), JsonFields)!;
 
     public IReadOnlyList<string> Messages(LogLevel level) => Log.Messages(level);
 
