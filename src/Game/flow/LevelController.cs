@@ -25,8 +25,9 @@ public class LevelController : MonoSingleton<LevelController>
     /// <summary>Parent of the level copies (scene configuration).</summary>
     public Transform CurrentLevelInScene = null!;
 
-    // The copy placed by the pending change; while set, further change requests are refused,
-    // because the old level is already gone and a second request would find nothing to destroy.
+    // The routine that will place the requested level. While it waits for its physics step the
+    // old level is already gone, so a second request would destroy nothing and place two copies:
+    // such requests are refused.
     private RoutineHandle? pendingChange;
 
     /// <summary>Raised when a level copy is in place.</summary>
