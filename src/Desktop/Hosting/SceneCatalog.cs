@@ -29,6 +29,9 @@ public static class SceneCatalog
                 break;
             case BareMeshLoop.SceneName:
                 throw new CommandLineException($"scene {BareMeshLoop.SceneName} draws raw meshes and needs a window (leave out --headless)");
+            case SaveEveryFrame.SceneName:
+                scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
+                break;
             default:
                 throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({Names})");
         }
