@@ -66,8 +66,13 @@ internal static class BareMeshLoop
                 }
 
                 Raylib.EndMode3D();
-                Raylib.EndDrawing();
                 frames++;
+                if (options.Screenshot is string shot && options.Frames == frames && Rendering.ScreenCapture.Save(shot) is string error)
+                {
+                    throw new CommandLineException($"screenshot {shot} could not be saved: {error}");
+                }
+
+                Raylib.EndDrawing();
             }
 
             if (measured > 0 && measured % ReportEvery != 0)
