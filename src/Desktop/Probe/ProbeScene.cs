@@ -48,6 +48,7 @@ internal static class ProbeScene
         var canvas = scene.CreateObject("Canvas").AddComponent<ProbeCanvas>();
         canvas.Font = window?.Font;
 
+        scene.CreateObject("Pointer").AddComponent<ProbePointerLog>();
         scene.CreateObject("Tone").AddComponent<ProbeTone>().Window = window;
     }
 
