@@ -40,6 +40,25 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
     }
 
     [Fact]
+    public void A_window_that_loses_the_focus_it_had_pauses()
+    {
+        // Every other window test runs without ever getting the focus, and none of them pauses.
+        string[] args = ["--scene", "probe", "--frames", "90"];
+        using var run = GameRun.Start(args, whileRunning: () =>
+        {
+            string window = Xdotool.GameWindow();
+            Thread.Sleep(300);
+            Xdotool.Run("windowfocus", "--sync", window);
+            Thread.Sleep(300);
+            string root = Xdotool.Run("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Xdotool.Run("windowfocus", root);
+        });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Stdout, l => l.EndsWith(" INFO paused", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Stdout, l => l.EndsWith(" INFO resumed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void F12_saves_a_screenshot_into_the_data_directory_and_M_mutes()
     {
         string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;

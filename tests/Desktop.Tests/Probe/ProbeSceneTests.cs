@@ -1,0 +1,31 @@
+using Desktop.Cli;
+using Desktop.Hosting;
+using Engine.Core;
+
+namespace Desktop.Tests.Probe;
+
+public sealed class ProbeSceneTests
+{
+    [Theory]
+    [InlineData("probe")]
+    [InlineData("probe300")]
+    public void Probe_scenes_run_headless_without_touching_the_window_library(string name)
+    {
+        using var scene = new Scene();
+        SceneCatalog.Build(scene, new LaunchOptions { SceneName = name, Headless = true });
+        for (int i = 0; i < 40; i++)
+        {
+            scene.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(0, scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void Bare_mesh_loop_is_refused_without_a_window()
+    {
+        using var scene = new Scene();
+        var e = Assert.Throws<CommandLineException>(() => SceneCatalog.Build(scene, new LaunchOptions { SceneName = "bare300", Headless = true }));
+        Assert.Contains("needs a window", e.Message);
+    }
+}
