@@ -25,6 +25,7 @@ internal sealed class WindowHost : IDisposable
     private readonly WorldRenderer world = new();
     private readonly FontAtlas font;
     private readonly RenderFrame frame = new();
+    private readonly FrameCollector collector;
     private readonly List<QuadDraw> overlay = [];
     private bool paused;
     private bool hadFocus;
@@ -39,6 +40,7 @@ internal sealed class WindowHost : IDisposable
         UpdateScreenSize();
         audio = WindowAudio.Open(session.Options.Mute, scene.Log);
         font = FontAtlas.Load(FontAtlas.DefaultPath, scene.Log.Warn);
+        collector = new FrameCollector(scene.Log.Warn);
         if (!world.ShaderValid)
         {
             scene.Log.Warn("the lighting shader did not compile; drawing unlit");
@@ -125,6 +127,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        collector.Dispose();
         font.Dispose();
         world.Dispose();
         audio.Dispose();
@@ -180,7 +183,7 @@ internal sealed class WindowHost : IDisposable
     {
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        FrameCollector.Collect(scene, frame);
+        collector.Collect(scene, frame);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         world.Draw(frame, width, height);

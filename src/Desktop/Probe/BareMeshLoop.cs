@@ -8,7 +8,7 @@ namespace Desktop.Probe;
 
 /// <summary>
 /// The yardstick for the probe's frame time: a bare raylib loop that draws the same 300
-/// sphere meshes from GPU buffers with raylib's default material, and nothing else (no scene,
+/// sphere meshes (the engine's own sphere) from GPU buffers with raylib's default material, and nothing else (no scene,
 /// no sky, shadows, canvas or sound).
 /// </summary>
 internal static class BareMeshLoop
@@ -27,18 +27,15 @@ internal static class BareMeshLoop
 
         try
         {
-            var mesh = Raylib.GenMeshSphere(0.5f, 8, 12);
+            var mesh = Rendering.MeshCache.Upload(Engine.Rendering.Mesh.GetPrimitive(Engine.Rendering.PrimitiveType.Sphere));
             var material = Raylib.LoadMaterialDefault();
             var transforms = new Matrix4x4[MeshCount];
             for (int i = 0; i < MeshCount; i++)
             {
-                int col = i % 15;
-                int row = i / 15;
-                var world = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(-5.6f + (0.8f * col), 0.3f, 6f + (1.6f * row));
-                transforms[i] = Matrix4x4.Transpose(world);
+                transforms[i] = Matrix4x4.Transpose(ProbeScene.GridPlacement(i));
             }
 
-            var camera = new Camera3D(new Vector3(0, 4.5f, -9f), new Vector3(0, 0.5f, 3f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            var camera = new Camera3D(ProbeScene.CameraPose.Position, ProbeScene.CameraPose.Target, Vector3.UnitY, 60f, CameraProjection.Perspective);
             double last = Raylib.GetTime();
             double total = 0;
             int frames = 0;

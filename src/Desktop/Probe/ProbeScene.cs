@@ -6,8 +6,8 @@ using Engine.Rendering;
 namespace Desktop.Probe;
 
 /// <summary>
-/// A small scene for window tests: a ground slab, a red cube right of centre (x &gt; 0), a
-/// blue sphere left of it, a spinning cube, a sprite and a text label on the canvas, and a
+/// A small scene for window tests: a ground slab, a red box right of centre (x &gt; 0), a
+/// blue sphere left of it, a spinning box, a sprite and a text label on the canvas, and a
 /// short tone. The 300 variant adds a grid of spheres for measuring frame time.
 /// </summary>
 internal static class ProbeScene
@@ -18,28 +18,40 @@ internal static class ProbeScene
     public static readonly Color RightColor = new(0.9f, 0.08f, 0.08f);
     public static readonly Color LeftColor = new(0.1f, 0.25f, 0.95f);
 
+    /// <summary>Where the grid's spheres stand (shared with the bare loop, which draws the same ones).</summary>
+    public static Matrix4x4 GridPlacement(int index)
+    {
+        int col = index % 15;
+        int row = index / 15;
+        return Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(-5.6f + (0.8f * col), 0.3f, 6f + (1.6f * row));
+    }
+
+    /// <summary>The probe camera's pose: behind and above the origin, looking down the +z track.</summary>
+    public static (Vector3 Position, Vector3 Target) CameraPose => (new Vector3(0, 4.5f, -9f), new Vector3(0, 0.5f, 3f));
+
     public static void Build(Scene scene, WindowServices? window, int extraMeshes)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camera = scene.CreateObject("Main Camera");
-        camera.Transform.LocalPosition = new Vector3(0, 4.5f, -9f);
-        camera.Transform.LookAt(new Vector3(0, 0.5f, 3f));
-        camera.AddComponent<ProbeCamera>();
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LocalPosition = CameraPose.Position;
+        camera.AddComponent<Camera>().LookAt(CameraPose.Target);
 
-        Shape(scene, "Ground", ProbePrimitive.Cube, new Vector3(0, -0.1f, 14f), new Vector3(14f, 0.2f, 50f), new Color(0.55f, 0.62f, 0.5f), 0);
-        Shape(scene, "Right", ProbePrimitive.Cube, new Vector3(1.8f, 0.7f, 0f), new Vector3(1.4f, 1.4f, 1.4f), RightColor, 0.9f);
-        Shape(scene, "Left", ProbePrimitive.Sphere, new Vector3(-1.8f, 0.8f, 0f), new Vector3(1.6f, 1.6f, 1.6f), LeftColor, 0.9f);
-        var spinner = Shape(scene, "Spinner", ProbePrimitive.Cube, new Vector3(0f, 1.2f, 4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.95f, 0.95f, 0.9f), 0.8f);
+        Shape(scene, "Ground", PrimitiveType.Box, new Vector3(0, -0.1f, 14f), new Vector3(14f, 0.2f, 50f), new Color(0.55f, 0.62f, 0.5f));
+        Shape(scene, "Right", PrimitiveType.Box, new Vector3(1.8f, 0.7f, 0f), new Vector3(1.4f, 1.4f, 1.4f), RightColor);
+        Shape(scene, "Left", PrimitiveType.Sphere, new Vector3(-1.8f, 0.8f, 0f), new Vector3(1.6f, 1.6f, 1.6f), LeftColor);
+        var spinner = Shape(scene, "Spinner", PrimitiveType.Box, new Vector3(0f, 1.2f, 4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.95f, 0.95f, 0.9f));
         spinner.AddComponent<ProbeSpinner>();
-        Shape(scene, "Post", ProbePrimitive.Cylinder, new Vector3(0f, 0f, 9f), new Vector3(0.8f, 2.5f, 0.8f), new Color(0.2f, 0.7f, 0.6f), 0.5f);
+        Shape(scene, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1.25f, 9f), new Vector3(0.8f, 1.25f, 0.8f), new Color(0.2f, 0.7f, 0.6f));
 
         var grid = scene.CreateObject("Grid");
         for (int i = 0; i < extraMeshes; i++)
         {
             int col = i % 15;
             int row = i / 15;
+            Matrix4x4.Decompose(GridPlacement(i), out var scale, out _, out var position);
             var c = new Color(0.3f + (0.045f * col), 0.8f - (0.025f * row), 0.5f + (0.02f * row));
-            Shape(scene, "Ball", ProbePrimitive.Sphere, new Vector3(-5.6f + (0.8f * col), 0.3f, 6f + (1.6f * row)), new Vector3(0.6f, 0.6f, 0.6f), c, 0.35f, grid.Transform);
+            Shape(scene, "Ball", PrimitiveType.Sphere, position, scale, c, grid.Transform);
         }
 
         var stats = scene.CreateObject("Stats").AddComponent<ProbeStats>();
@@ -52,15 +64,14 @@ internal static class ProbeScene
         scene.CreateObject("Tone").AddComponent<ProbeTone>().Window = window;
     }
 
-    private static GameObject Shape(Scene scene, string name, ProbePrimitive primitive, Vector3 position, Vector3 scale, Color color, float shadow, Transform? parent = null)
+    private static GameObject Shape(Scene scene, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
     {
         var go = scene.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale;
-        var shape = go.AddComponent<ProbeShape>();
-        shape.Primitive = primitive;
-        shape.Color = color;
-        shape.ShadowRadius = shadow;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.GetPrimitive(primitive);
+        renderer.Material = new Material(name, color);
         return go;
     }
 }

@@ -25,9 +25,6 @@ internal struct Lighting
     /// <summary>Distance from the eye where fog hides everything.</summary>
     public float FogEnd;
 
-    /// <summary>Height of the ground that blob shadows lie on.</summary>
-    public float ShadowPlaneY;
-
     /// <summary>A bright day: light from above, behind and to the right of a runner heading along +z.</summary>
     public static Lighting Default => new()
     {
@@ -38,6 +35,5 @@ internal struct Lighting
         SkyHorizon = new Color(0.82f, 0.9f, 0.98f),
         FogStart = 30f,
         FogEnd = 90f,
-        ShadowPlaneY = 0f,
     };
 }

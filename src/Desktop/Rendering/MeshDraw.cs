@@ -18,9 +18,6 @@ internal struct MeshDraw
     /// <summary>Material texture id, or 0 for plain colour.</summary>
     public uint TextureId;
 
-    /// <summary>Radius of the soft shadow under the object, or 0 for none.</summary>
-    public float ShadowRadius;
-
     /// <summary>Squared distance to the eye, for drawing see-through meshes back to front.</summary>
     public float EyeDistanceSquared;
 }

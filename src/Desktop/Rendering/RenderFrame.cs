@@ -10,7 +10,12 @@ internal sealed class RenderFrame
 
     public Lighting Lighting = Lighting.Default;
 
+    /// <summary>False when the scene has no camera: only the sky and the canvas are drawn.</summary>
+    public bool HasCamera;
+
     public List<MeshDraw> Meshes { get; } = [];
+
+    public List<ShadowDraw> Shadows { get; } = [];
 
     /// <summary>Canvas quads in draw order (tree order of the canvas).</summary>
     public List<QuadDraw> Quads { get; } = [];
@@ -18,6 +23,7 @@ internal sealed class RenderFrame
     public void Clear()
     {
         Meshes.Clear();
+        Shadows.Clear();
         Quads.Clear();
     }
 }

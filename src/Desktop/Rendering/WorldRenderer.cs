@@ -37,7 +37,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
         Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
-        if (width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
             return;
         }
@@ -71,7 +71,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(meshes, lighting.ShadowPlaneY);
+        DrawShadows(frame.Shadows);
         Rlgl.EnableBackfaceCulling();
 
         seeThrough.Sort(FarthestFirst.Instance);
@@ -104,43 +104,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(draw.Mesh, material, Matrix4x4.Transpose(draw.World));
     }
 
-    private void DrawShadows(List<MeshDraw> meshes, float groundY)
+    private void DrawShadows(List<ShadowDraw> shadows)
     {
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
         Rlgl.SetTexture(shadowTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < meshes.Count; i++)
+        for (int i = 0; i < shadows.Count; i++)
         {
-            var draw = meshes[i];
-            if (draw.ShadowRadius <= 0)
-            {
-                continue;
-            }
-
-            var p = draw.World.Translation;
-            float height = p.Y - groundY;
-            if (height < 0)
-            {
-                continue;
-            }
-
-            // Higher objects throw fainter, wider shadows.
-            float fade = Math.Clamp(1f - (height / (draw.ShadowRadius * 8f)), 0f, 1f);
-            if (fade <= 0)
-            {
-                continue;
-            }
-
-            float r = draw.ShadowRadius * (1f + (height * 0.08f));
-            float y = groundY + 0.02f;
-            Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * fade * Math.Clamp(draw.Color.A, 0f, 1f)));
+            var s = shadows[i];
+            var p = s.Position;
+            float r = s.Radius;
+            Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * Math.Clamp(s.Strength, 0f, 1f)));
             Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(p.X - r, y, p.Z - r);
+            Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
             Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex3f(p.X - r, y, p.Z + r);
+            Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
             Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex3f(p.X + r, y, p.Z + r);
+            Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
             Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+            Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
         }
 
         Rlgl.End();

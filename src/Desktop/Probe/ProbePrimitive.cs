@@ -1,8 +1,0 @@
-namespace Desktop.Probe;
-
-internal enum ProbePrimitive
-{
-    Cube,
-    Sphere,
-    Cylinder,
-}
