@@ -238,7 +238,7 @@ public sealed class GameObject
         Scene?.ComponentAdded(component);
     }
 
-    private void CollectInChildren<T>(List<T> results, bool includeInactive)
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive)
         where T : class
     {
         if (!includeInactive && !activeInHierarchy && Scene is not null)

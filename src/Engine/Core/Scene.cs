@@ -111,6 +111,7 @@ public sealed class Scene : IDisposable
     /// <summary>Creates an active object at the root or under a parent (local values zero).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        CheckParent(parent);
         var go = new GameObject(name, this);
         if (parent is null)
         {
@@ -138,6 +139,8 @@ public sealed class Scene : IDisposable
         {
             throw new MissingObjectException(template.Name);
         }
+
+        CheckParent(parent);
 
         var copy = TemplateCopier.Copy(template, this);
         if (parent is null)
@@ -264,11 +267,9 @@ public sealed class Scene : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var scratch = new List<T>();
         foreach (var root in roots)
         {
-            root.GetComponentsInChildren(scratch);
-            results.AddRange(scratch);
+            root.CollectInChildren(results, includeInactive: false);
         }
     }
 
@@ -683,6 +684,24 @@ public sealed class Scene : IDisposable
         }
 
         return null;
+    }
+
+    private void CheckParent(Transform? parent)
+    {
+        if (parent is null)
+        {
+            return;
+        }
+
+        if (parent.GameObject.IsDestroyed)
+        {
+            throw new MissingObjectException(parent.GameObject.Name);
+        }
+
+        if (!ReferenceEquals(parent.GameObject.Scene, this))
+        {
+            throw new InvalidOperationException($"\"{parent.GameObject.Name}\" is not an object of this scene.");
+        }
     }
 
     private static System.Numerics.Vector3 Vector3Divide(System.Numerics.Vector3 v, System.Numerics.Vector3 s) => new(
