@@ -26,6 +26,8 @@ public class HeadlessHostTests
             Assert.Equal(["3 INFO down at <10, 20>", "5 INFO time 0.100 steps 5"], lines);
             Assert.Equal(dir, host.Scene.DataDirectory);
             Assert.Equal(7, host.Scene.Seed);
+            host.Dispose();
+            Assert.True(Directory.Exists(dir));
         }
         finally
         {
@@ -36,17 +38,23 @@ public class HeadlessHostTests
     [Fact]
     public void Defaults_are_sixty_frames_a_second_a_fresh_data_folder_and_the_default_seed()
     {
-        using var host = new HeadlessHost();
-        for (int i = 0; i < 60; i++)
+        string dataDirectory;
+        using (var host = new HeadlessHost())
         {
-            host.Step();
+            for (int i = 0; i < 60; i++)
+            {
+                host.Step();
+            }
+
+            dataDirectory = host.Scene.DataDirectory;
+            Assert.Equal(1.0, host.Scene.Time.TimeAsDouble, 5);
+            Assert.True(Directory.Exists(dataDirectory));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(dataDirectory));
+            Assert.Equal(Scene.DefaultSeed, host.Scene.Seed);
+            File.WriteAllText(Path.Combine(dataDirectory, "save.json"), "{}");
         }
 
-        Assert.Equal(1.0, host.Scene.Time.TimeAsDouble, 5);
-        Assert.True(Directory.Exists(host.Scene.DataDirectory));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(host.Scene.DataDirectory));
-        Assert.Equal(Scene.DefaultSeed, host.Scene.Seed);
-        Directory.Delete(host.Scene.DataDirectory);
+        Assert.False(Directory.Exists(dataDirectory));
     }
 
     [Fact]
