@@ -2,12 +2,12 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>Runs the built executable (PlateChain.dll, copied next to this test assembly) as a child process.</summary>
+/// <summary>Runs the built executable as a child process and keeps its standard output and error apart, line by line.</summary>
 internal static class PlateChainProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static string ExecutablePath { get; } = Path.Combine(AppContext.BaseDirectory, "PlateChain.dll");
+    public static string ExecutablePath => Hosting.BuiltExecutable.DllPath;
 
     public static Result Run(params string[] args)
     {

@@ -19,11 +19,14 @@ public static class SceneCatalog
             case GameScene.Name:
                 GameScene.Build(scene, new GameOptions { Level = options.Level, Autoplay = options.Autoplay, TestLevelFile = options.TestLevel });
                 break;
+            case SaveEveryFrame.SceneName:
+                scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
+                break;
             case ThrowTest:
                 scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
                 break;
             default:
-                throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({GameScene.Name}, {ThrowTest})");
+                throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({GameScene.Name}, {SaveEveryFrame.SceneName}, {ThrowTest})");
         }
     }
 

@@ -88,7 +88,7 @@ public class ExecutableTests
         var run = PlateChainProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--input", input, "--log", log);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(3, run.Stdout.Length);
+        Assert.Contains("3 INFO pointer up at 7 8", run.Stdout);
         Assert.Equal(run.Stdout, File.ReadAllLines(log));
     }
 
@@ -97,23 +97,33 @@ public class ExecutableTests
     {
         using var dir = new TempFolder();
         string input = dir.File("input.txt", "10 down 100 200\n20 move 150 220\n30 up 160 230\n45 key Space\n50 down -5 2000\n55 up 0 0\n");
-        string[] Args(string name, int seed) =>
-            ["--headless", "--frames", "60", "--seed", $"{seed}", "--input", input, "--data-dir", Path.Combine(dir.Path, name)];
+        string data = Path.Combine(dir.Path, "data");
 
-        var first = PlateChainProcess.Run(Args("a", 5));
-        var second = PlateChainProcess.Run(Args("b", 5));
-        var otherSeed = PlateChainProcess.Run(Args("c", 6));
+        // Every run starts from the same empty data folder: the log names it, and a save left
+        // by one run would change the next.
+        (PlateChainProcess.Result Run, string[] LogFile) Play(int seed)
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
 
-        Assert.Equal(0, first.ExitCode);
-        Assert.Equal(first.Stdout, second.Stdout);
-        Assert.Equal(
-            File.ReadAllLines(Path.Combine(dir.Path, "a", HeadlessRunner.LogFileName)),
-            File.ReadAllLines(Path.Combine(dir.Path, "b", HeadlessRunner.LogFileName)));
-        Assert.Contains("10 INFO pointer down at 100 200", first.Stdout);
-        Assert.Contains("55 INFO pointer up at 0 0", first.Stdout);
+            var run = PlateChainProcess.Run("--headless", "--frames", "60", "--seed", $"{seed}", "--input", input, "--data-dir", data);
+            return (run, File.ReadAllLines(Path.Combine(data, HeadlessRunner.LogFileName)));
+        }
+
+        var first = Play(5);
+        var second = Play(5);
+        var otherSeed = Play(6);
+
+        Assert.Equal(0, first.Run.ExitCode);
+        Assert.Equal(first.Run.Stdout, second.Run.Stdout);
+        Assert.Equal(first.LogFile, second.LogFile);
+        Assert.Contains("10 INFO pointer down at 100 200", first.Run.Stdout);
+        Assert.Contains("55 INFO pointer up at 0 0", first.Run.Stdout);
 
         // The log carries a draw from the seeded random source: another seed shows in it.
-        Assert.NotEqual(first.Stdout[0], otherSeed.Stdout[0]);
-        Assert.Equal(first.Stdout[1..], otherSeed.Stdout[1..]);
+        Assert.NotEqual(first.Run.Stdout[0], otherSeed.Run.Stdout[0]);
+        Assert.Equal(first.Run.Stdout[1..], otherSeed.Run.Stdout[1..]);
     }
 }
