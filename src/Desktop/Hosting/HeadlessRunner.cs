@@ -5,6 +5,9 @@ namespace Desktop.Hosting;
 /// <summary>Runs a scene without a window at a fixed frame time.</summary>
 public static class HeadlessRunner
 {
+    /// <summary>The log file's name inside the data directory.</summary>
+    public const string LogFileName = HostSession.LogFileName;
+
     /// <summary>Runs the options' scene and returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {

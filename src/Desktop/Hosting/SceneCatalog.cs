@@ -7,14 +7,18 @@ namespace Desktop.Hosting;
 /// <summary>The built-in scenes the executable can run, by name.</summary>
 public static class SceneCatalog
 {
+    /// <summary>A scene whose one component throws in its third frame, for checking --strict.</summary>
+    public const string ThrowTest = "throw-test";
+
     /// <summary>Every scene name, for the error line of an unknown one.</summary>
-    public const string Names = "game, probe, probe300, bare300";
+    public const string Names = $"{GameScene.Name}, {ProbeScene.Name}, {ProbeScene.Name300}, {BareMeshLoop.SceneName}, {SaveEveryFrame.SceneName}, {ThrowTest}";
 
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
     public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
 
     internal static void Build(Scene scene, LaunchOptions options, WindowServices? window)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         switch (options.SceneName)
         {
@@ -32,8 +36,22 @@ public static class SceneCatalog
             case SaveEveryFrame.SceneName:
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
                 break;
+            case ThrowTest:
+                scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
+                break;
             default:
                 throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({Names})");
+        }
+    }
+
+    private sealed class ThrowInThirdFrame : Component
+    {
+        protected override void Update()
+        {
+            if (Scene!.Time.Frame == 3)
+            {
+                throw new InvalidOperationException("throw-test scene: thrown on purpose in frame 3");
+            }
         }
     }
 }
