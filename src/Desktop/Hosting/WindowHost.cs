@@ -5,6 +5,7 @@ using Desktop.Input;
 using Desktop.Rendering;
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
@@ -37,10 +38,11 @@ internal sealed class WindowHost : IDisposable
         scene = session.Scene;
         input = new WindowInput(session.Script);
         scene.InputSource = input;
-        UpdateScreenSize();
+        _ = UpdateScreenSize();
         audio = WindowAudio.Open(session.Options.Mute, scene.Log);
         font = FontAtlas.Load(FontAtlas.DefaultPath, scene.Log.Warn);
-        collector = new FrameCollector(scene.Log.Warn);
+        collector = new FrameCollector(font, scene.Log.Warn);
+        UISystem.For(scene).FontMetrics = new AtlasFontMetrics(font);
         if (!world.ShaderValid)
         {
             scene.Log.Warn("the lighting shader did not compile; drawing unlit");
@@ -74,9 +76,16 @@ internal sealed class WindowHost : IDisposable
             last = now;
 
             input.Poll();
-            UpdateScreenSize();
+            bool resized = UpdateScreenSize();
+            CanvasFit.Apply(scene);
             if (paused)
             {
+                if (resized)
+                {
+                    // No frame runs while paused, so the canvas is laid out here for the new size.
+                    UISystem.For(scene).UpdateLayout();
+                }
+
                 if (input.WentDown(Key.P) || input.WentDown(Key.Escape))
                 {
                     SetPaused(false);
@@ -174,9 +183,12 @@ internal sealed class WindowHost : IDisposable
         scene.Log.Info(value ? "paused" : "resumed");
     }
 
-    private void UpdateScreenSize()
+    private bool UpdateScreenSize()
     {
-        scene.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool changed = size != scene.ScreenSize;
+        scene.ScreenSize = size;
+        return changed;
     }
 
     private void Draw()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Desktop.Hosting;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop.Probe;
 
@@ -57,11 +58,69 @@ internal static class ProbeScene
         var stats = scene.CreateObject("Stats").AddComponent<ProbeStats>();
         stats.MeshCount = 5 + extraMeshes;
 
-        var canvas = scene.CreateObject("Canvas").AddComponent<ProbeCanvas>();
-        canvas.Font = window?.Font;
+        BuildCanvas(scene);
 
         scene.CreateObject("Pointer").AddComponent<ProbePointerLog>();
         scene.CreateObject("Tone").AddComponent<ProbeTone>().Window = window;
+    }
+
+    /// <summary>The sprite's colour class and the label's, as the window tests look for them.</summary>
+    public static readonly Color TextColor = new(1f, 0.86f, 0f);
+
+    private static void BuildCanvas(Scene scene)
+    {
+        var root = scene.CreateObject("Canvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+
+        // A sprite 240 units square, 60 units in from the top-left corner.
+        var sprite = Element(root, "Sprite", new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -60), new Vector2(240, 240));
+        sprite.GameObject.AddComponent<Image>().Sprite = new Sprite("probe", new Texture("probe-sprite", "Probe/probe-sprite.png", 16, 16));
+
+        // A label centred in a 900 x 140 box, 380 units below the top edge.
+        var label = Element(root, "Label", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(900, 140));
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = "PROBE 42";
+        text.FontSize = 96;
+        text.Color = TextColor;
+
+        // A label whose glyphs a mesh effect moves 300 units right of its box.
+        var shifted = Element(root, "Shifted", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-300, -100), new Vector2(300, 120));
+        var fx = shifted.GameObject.AddComponent<Text>();
+        fx.Value = "FX";
+        fx.FontSize = 90;
+        fx.Color = new Color(0f, 1f, 0f);
+        shifted.GameObject.AddComponent<ProbeShift>().Offset = new Vector2(300, 0);
+
+        // A progress bar at the bottom: a see-through track and a fill of 60 %.
+        var track = Element(root, "Track", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(800, 56));
+        track.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        var fill = Element(track.GameObject, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var bar = fill.GameObject.AddComponent<Image>();
+        bar.Color = new Color(0.2f, 0.85f, 0.95f, 0.9f);
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.6f;
+
+        var log = root.AddComponent<ProbeUiLog>();
+        log.Rects.Add(("sprite", sprite));
+        log.Rects.Add(("text", label));
+        log.Rects.Add(("bar", track));
+        log.Rects.Add(("shifted", shifted));
+    }
+
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        Element(parent, name, anchor, anchor, pivot, position, size);
+
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = parent.Scene!.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
     }
 
     private static GameObject Shape(Scene scene, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Color color, Transform? parent = null)

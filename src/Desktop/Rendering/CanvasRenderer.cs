@@ -20,7 +20,7 @@ internal static class CanvasRenderer
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            if (q.Color.A <= 0f)
+            if (q.Invisible)
             {
                 continue;
             }
@@ -38,16 +38,10 @@ internal static class CanvasRenderer
                 bound = texture;
             }
 
-            var c = Colors.ToRaylib(q.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
-            Rlgl.Vertex2f(q.P3.X, q.P3.Y);
-            Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-            Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-            Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
-            Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Corner(q.P0, q.Uv0, q.C0);
+            Corner(q.P1, q.Uv1, q.C1);
+            Corner(q.P2, q.Uv2, q.C2);
+            Corner(q.P3, q.Uv3, q.C3);
         }
 
         if (bound != uint.MaxValue)
@@ -58,5 +52,13 @@ internal static class CanvasRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, Engine.Rendering.Color color)
+    {
+        var c = Colors.ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -18,10 +18,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Font font;
     private readonly bool owned;
 
-    private FontAtlas(Font font, bool owned)
+    private FontAtlas(Font font, bool owned, VerticalMetrics vertical)
     {
         this.font = font;
         this.owned = owned;
+        Vertical = vertical;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             glyphIndex.TryAdd(font.Glyphs[i].Value, i);
@@ -32,6 +33,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>Pixel size the glyphs were rasterised at; metrics are in these pixels.</summary>
     public int BaseSize => font.BaseSize;
+
+    /// <summary>Ascent, descent and line gap in pixels of <see cref="BaseSize"/>.</summary>
+    public VerticalMetrics Vertical { get; }
 
     /// <summary>The atlas texture id.</summary>
     public uint TextureId => font.Texture.Id;
@@ -53,12 +57,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref loaded.Texture);
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                return new FontAtlas(loaded, owned: true);
+                var vertical = TrueTypeHeader.ReadVerticalMetrics(File.ReadAllBytes(path), loaded.BaseSize) ?? VerticalMetrics.Typical(loaded.BaseSize);
+                return new FontAtlas(loaded, owned: true, vertical);
             }
         }
 
         warn($"font {path} cannot be loaded; using the built-in font");
-        return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+        var fallback = Raylib.GetFontDefault();
+        return new FontAtlas(fallback, owned: false, VerticalMetrics.Typical(fallback.BaseSize));
     }
 
     /// <summary>The metrics of a character (the font's '?' for characters it lacks).</summary>
@@ -141,6 +147,37 @@ internal sealed unsafe class FontAtlas : IDisposable
         return [.. list];
     }
 
+    /// <summary>
+    /// A character's bitmap without its padding: pen advance, offset of the bitmap's top-left
+    /// from the pen at the top of the line, size (all base-size pixels) and its atlas rectangle
+    /// in texture coordinates (origin top-left).
+    /// </summary>
+    public Glyph GetTightGlyph(int codepoint)
+    {
+        if (!glyphIndex.TryGetValue(codepoint, out int index))
+        {
+            index = FallbackIndex;
+        }
+
+        var info = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        return new Glyph(
+            Advance: info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+            Offset: new Vector2(info.OffsetX, info.OffsetY),
+            Size: new Vector2(rec.Width, rec.Height),
+            UvMin: new Vector2(rec.X / tw, rec.Y / th),
+            UvMax: new Vector2((rec.X + rec.Width) / tw, (rec.Y + rec.Height) / th));
+    }
+
     /// <summary>A glyph's metrics in base-size pixels and its place in the atlas.</summary>
     public readonly record struct Glyph(float Advance, Vector2 Offset, Vector2 Size, Vector2 UvMin, Vector2 UvMax);
+
+    /// <summary>The font's vertical metrics in pixels of the base size.</summary>
+    public readonly record struct VerticalMetrics(float Ascent, float Descent, float LineGap)
+    {
+        /// <summary>Proportions of a usual Latin font, for a font whose file says nothing.</summary>
+        public static VerticalMetrics Typical(float size) => new(0.8f * size, 0.2f * size, 0.15f * size);
+    }
 }

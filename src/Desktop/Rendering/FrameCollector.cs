@@ -1,12 +1,15 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop.Rendering;
 
 /// <summary>
 /// Turns what the scene shows after its frame ran into a <see cref="RenderFrame"/>: the main
 /// camera, every mesh renderer the camera can see (meshes uploaded once through the cache),
-/// and a soft shadow under each small object that stands over a wide, flat one (the ground).
+/// a soft shadow under each small object that stands over a wide, flat one (the ground), and
+/// the canvases' graphics in draw order, as quads in top-left pixels.
 /// </summary>
 internal sealed class FrameCollector : IDisposable
 {
@@ -17,9 +20,11 @@ internal sealed class FrameCollector : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly List<Bounds> grounds = [];
+    private readonly FontAtlas font;
 
-    public FrameCollector(Action<string> warn)
+    public FrameCollector(FontAtlas font, Action<string> warn)
     {
+        this.font = font;
         textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "Assets"), warn);
     }
 
@@ -86,11 +91,7 @@ internal sealed class FrameCollector : IDisposable
             });
         }
 
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            VisitDrawables(roots[i], WorldPose.Identity, frame);
-        }
+        CollectCanvases(scene, frame);
     }
 
     public void Dispose()
@@ -146,27 +147,90 @@ internal sealed class FrameCollector : IDisposable
         });
     }
 
-    private static void VisitDrawables(GameObject go, in WorldPose parent, RenderFrame frame)
+    private void CollectCanvases(Scene scene, RenderFrame frame)
     {
-        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        var ui = scene.GetSystem<UISystem>();
+        if (ui is null)
         {
             return;
         }
 
-        var t = go.Transform;
-        var pose = parent.Child(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        float height = scene.ScreenSize.Y;
+        var canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
         {
-            if (components[i] is IWindowDrawable drawable && components[i].IsActiveAndEnabled)
+            var items = canvases[c].DrawList;
+            for (int i = 0; i < items.Count; i++)
             {
-                drawable.AddDraws(frame, pose);
+                switch (items[i])
+                {
+                    case Text text:
+                        AddText(text, height, frame.Quads);
+                        break;
+                    case Graphic graphic:
+                        AddGraphic(graphic, textures.Get(graphic.MainTexture), height, frame.Quads);
+                        break;
+                }
             }
         }
+    }
 
-        for (int i = 0; i < t.ChildCount; i++)
+    private static void AddGraphic(Graphic graphic, uint texture, float height, List<QuadDraw> quads)
+    {
+        var v = graphic.ScreenVertices;
+        for (int i = 0; i + 3 < v.Length; i += 4)
         {
-            VisitDrawables(t.GetChild(i).GameObject, pose, frame);
+            quads.Add(new QuadDraw
+            {
+                P0 = Flip(v[i].Position, height),
+                P1 = Flip(v[i + 1].Position, height),
+                P2 = Flip(v[i + 2].Position, height),
+                P3 = Flip(v[i + 3].Position, height),
+                Uv0 = FlipUv(v[i].Uv),
+                Uv1 = FlipUv(v[i + 1].Uv),
+                Uv2 = FlipUv(v[i + 2].Uv),
+                Uv3 = FlipUv(v[i + 3].Uv),
+                C0 = v[i].Color,
+                C1 = v[i + 1].Color,
+                C2 = v[i + 2].Color,
+                C3 = v[i + 3].Color,
+                TextureId = texture,
+            });
         }
     }
+
+    private void AddText(Text text, float height, List<QuadDraw> quads)
+    {
+        // Quad i shows character i; its texture coordinates (0..1 across the glyph's box, as the
+        // engine built them or a mesh effect left them) map into that character's atlas cell.
+        var v = text.ScreenVertices;
+        var glyphs = text.Glyphs;
+        for (int q = 0, i = 0; q < glyphs.Length && i + 3 < v.Length; q++, i += 4)
+        {
+            var g = font.GetTightGlyph(glyphs[q]);
+            quads.Add(new QuadDraw
+            {
+                P0 = Flip(v[i].Position, height),
+                P1 = Flip(v[i + 1].Position, height),
+                P2 = Flip(v[i + 2].Position, height),
+                P3 = Flip(v[i + 3].Position, height),
+                Uv0 = InCell(v[i].Uv, g),
+                Uv1 = InCell(v[i + 1].Uv, g),
+                Uv2 = InCell(v[i + 2].Uv, g),
+                Uv3 = InCell(v[i + 3].Uv, g),
+                C0 = v[i].Color,
+                C1 = v[i + 1].Color,
+                C2 = v[i + 2].Color,
+                C3 = v[i + 3].Color,
+                TextureId = font.TextureId,
+            });
+        }
+    }
+
+    private static Vector2 Flip(Vector3 p, float height) => new(p.X, height - p.Y);
+
+    private static Vector2 FlipUv(Vector2 uv) => new(uv.X, 1f - uv.Y);
+
+    private static Vector2 InCell(Vector2 uv, FontAtlas.Glyph g) =>
+        new(g.UvMin.X + (uv.X * (g.UvMax.X - g.UvMin.X)), g.UvMax.Y - (uv.Y * (g.UvMax.Y - g.UvMin.Y)));
 }

@@ -76,6 +76,7 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
         Assert.True(run.ExitCode == 0, run.Output);
         var shot = PngImage.Load(run.FileIn("shot.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // Wider than the 9:16 reference, the canvas fits the reference height: 720 / 1920 px per unit.
         Assert.Equal(720f - (60 * 0.375f) - (240 * 0.375f), run.ProbeRect("sprite").Y, 0.5f);
         AssertUiInside(run, shot);
     }
@@ -84,7 +85,8 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
     {
         var sprite = ToTopLeft(run.ProbeRect("sprite"), shot.Height);
         var text = ToTopLeft(run.ProbeRect("text"), shot.Height);
-        foreach (var (name, r) in new[] { ("sprite", sprite), ("text", text) })
+        var bar = ToTopLeft(run.ProbeRect("bar"), shot.Height);
+        foreach (var (name, r) in new[] { ("sprite", sprite), ("text", text), ("bar", bar) })
         {
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= shot.Width && r.Y + r.Height <= shot.Height, $"{name} rect {r} leaves the {shot.Width}x{shot.Height} window");
         }
@@ -101,6 +103,21 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
             $"text pixels {yellow} should lie inside its rect {text}");
         // The label is centred in its box.
         Assert.InRange(yellow.MinX + yellow.MaxX, (2 * text.X) + text.Width - 8, (2 * text.X) + text.Width + 8);
+        Assert.InRange(yellow.MinY + yellow.MaxY, (2 * text.Y) + text.Height - 16, (2 * text.Y) + text.Height + 16);
+
+        // The mesh effect moved the FX label 300 units right of its own box.
+        var shifted = ToTopLeft(run.ProbeRect("shifted"), shot.Height);
+        double unit = shifted.Width / 300.0;
+        var green = PixelSpread.Of(shot, Shots.IsGreen);
+        Assert.True(green.Count > 50, $"FX label pixels: {green}");
+        Assert.InRange(green.MeanX, shifted.X + (shifted.Width / 2) + (300 * unit) - (40 * unit), shifted.X + (shifted.Width / 2) + (300 * unit) + (40 * unit));
+        Assert.InRange(green.MeanY, shifted.Y + (shifted.Height / 2) - (25 * unit), shifted.Y + (shifted.Height / 2) + (25 * unit));
+
+        // The bar's fill shows 60 % of the bar, from its left end.
+        var cyan = PixelSpread.Of(shot, Shots.IsCyan, (int)bar.Y - 3, (int)(bar.Y + bar.Height) + 3);
+        Assert.True(Math.Abs(cyan.MinX - bar.X) <= 1.5 && Math.Abs(cyan.MaxX + 1 - (bar.X + (0.6 * bar.Width))) <= 1.5
+            && cyan.MinY >= bar.Y - 1 && cyan.MaxY <= bar.Y + bar.Height + 1,
+            $"bar fill pixels {cyan} should cover the left 60 % of {bar}");
     }
 
     private static (float X, float Y, float Width, float Height) ToTopLeft((float X, float Y, float Width, float Height) r, int height) =>

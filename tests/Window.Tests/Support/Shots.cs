@@ -17,6 +17,12 @@ public static class Shots
     /// <summary>The probe's text label.</summary>
     public static bool IsYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 160 && p.B < 90;
 
+    /// <summary>The label moved by a mesh effect.</summary>
+    public static bool IsGreen((byte R, byte G, byte B, byte A) p) => p.G > 200 && p.R < 80 && p.B < 80;
+
+    /// <summary>The fill of the probe's progress bar.</summary>
+    public static bool IsCyan((byte R, byte G, byte B, byte A) p) => p.R < 100 && p.G > 170 && p.B > 190;
+
     public static double MeanBrightness(PngImage image)
     {
         double sum = 0;
