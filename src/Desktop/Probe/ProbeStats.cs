@@ -3,13 +3,14 @@ using Engine.Core;
 
 namespace Desktop.Probe;
 
-/// <summary>Logs the mean real frame time of the probe scene, leaving out the first frames.</summary>
+/// <summary>Logs the mean real frame time of the probe scene and what the frames allocated, leaving out the first frames.</summary>
 internal sealed class ProbeStats : Component
 {
     private const int WarmUpFrames = 30;
     private const int ReportEvery = 300;
     private double total;
     private int count;
+    private long allocatedAtStart;
 
     public int MeshCount { get; set; }
 
@@ -18,6 +19,7 @@ internal sealed class ProbeStats : Component
         var scene = Scene!;
         if (scene.Time.Frame <= WarmUpFrames)
         {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
 
@@ -37,5 +39,9 @@ internal sealed class ProbeStats : Component
         }
     }
 
-    private void Report() => Scene?.Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe frame time: mean {total / count * 1000.0:F2} ms over {count} frames, {MeshCount} meshes"));
+    private void Report()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        Scene?.Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe frame time: mean {total / count * 1000.0:F2} ms over {count} frames, {MeshCount} meshes, {allocated} bytes allocated"));
+    }
 }

@@ -72,6 +72,17 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
+    [Fact]
+    public void Steady_frames_in_a_window_allocate_nothing()
+    {
+        // The probe measures from frame 31 and reports at frame 330: the whole loop (input,
+        // frame, collection, drawing) runs on the thread it measures.
+        using var run = GameRun.Start(["--scene", "probe", "--frames", "335", "--fps", "0"]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var report = run.Stdout.First(l => l.StartsWith("330 INFO probe frame time", StringComparison.Ordinal));
+        Assert.EndsWith(", 0 bytes allocated", report);
+    }
+
     public static TheoryData<string[], string?, string> Faults => new()
     {
         { ["--scene", "probe", "--bogus"], null, "error: unknown option --bogus" },
