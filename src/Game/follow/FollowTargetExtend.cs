@@ -1,0 +1,12 @@
+using Engine.Core;
+
+/// <summary>The factories through which the game makes followers; they make sure the follower driver exists first.</summary>
+public abstract class FollowTargetExtend
+{
+    /// <summary>A transform follower of <paramref name="_TS"/> toward <paramref name="_Target"/> at their current offset.</summary>
+    public static Follower_v3 FollowTarget(Transform _TS, Transform _Target)
+    {
+        NqGlobal.Instance.AddGlobal<FollowTargetGlobal>();
+        return FollowTargetGlobal.NewFollower(_TS, _Target);
+    }
+}

@@ -1,0 +1,3 @@
+// Game code keeps game-wide state in class-level fields (the follower registry, the frame driver's
+// jobs, the pointer events), so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
