@@ -13,5 +13,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options);
         var root = scene.CreateObject("Game");
         root.AddComponent<BootLog>();
+        scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
+        scene.CreateObject("NqInput").AddComponent<NqInput>();
     }
 }
