@@ -15,6 +15,9 @@ public static class SceneCatalog
             case GameScene.Name:
                 GameScene.Build(scene, new GameOptions { Level = options.Level, Autoplay = options.Autoplay, TestLevelFile = options.TestLevel });
                 break;
+            case SaveEveryFrame.SceneName:
+                scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
+                break;
             default:
                 throw new CommandLineException($"unknown scene \"{options.SceneName}\" (game)");
         }

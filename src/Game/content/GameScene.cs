@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Resources;
 
 /// <summary>Builds the permanent game scene into an empty engine scene.</summary>
 public static class GameScene
@@ -11,8 +12,26 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
+        if (scene.Resources is ResourceRegistry registry)
+        {
+            BuiltInLevels.Register(registry);
+        }
+
         var root = scene.CreateObject("Game");
         root.AddComponent<BootLog>();
+
+        // The level controller comes first: the bin and every other listener find it in their creation hooks.
+        var levelObject = scene.CreateObject("LevelController");
+        var levels = levelObject.AddComponent<LevelController>();
+        levels.CurrentLevelInScene = scene.CreateObject("CurrentLevelInScene").Transform;
+        if (options.Level is int first)
+        {
+            levels.CurrentLevelNum = first;
+        }
+
+        scene.CreateObject("Bin").AddComponent<SceneRecovery>();
+        scene.CreateObject("DataManager").AddComponent<DataManager>();
+        scene.CreateObject("TimeRecoder").AddComponent<TimeRecoder>();
         scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         scene.CreateObject("NqInput").AddComponent<NqInput>();
     }

@@ -1,0 +1,7 @@
+namespace Nq_DataCenter;
+
+/// <summary>The health part of the save.</summary>
+public class HealthCenter
+{
+    public float HealthNumber;
+}

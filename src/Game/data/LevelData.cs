@@ -1,0 +1,7 @@
+namespace Nq_DataCenter;
+
+/// <summary>The level part of the save.</summary>
+public class LevelData
+{
+    public int LevelNumber;
+}

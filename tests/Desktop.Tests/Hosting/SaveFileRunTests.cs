@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Nq_DataCenter;
+
+namespace Desktop.Tests.Hosting;
+
+public sealed partial class SaveFileRunTests : IDisposable
+{
+    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
+    private readonly string dataDir = Directory.CreateTempSubdirectory("platechain-run-").FullName;
+
+    private string SavePath => Path.Combine(dataDir, "BaseDataJson.Json");
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Fact]
+    public void A_headless_run_on_an_empty_folder_writes_the_save_and_says_how_long_the_player_was_away()
+    {
+        var (exitCode, output) = BuiltExecutable.Run("--headless", "--frames", "10", "--data-dir", dataDir);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Matches(DaysLine(), output);
+        Assert.DoesNotContain(" ERROR ", output, StringComparison.Ordinal);
+        var saved = JsonSerializer.Deserialize<DataModel>(File.ReadAllText(SavePath), Fields)!;
+        Assert.Equal(1, saved.LevelData.LevelNumber);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", saved.LastTime);
+    }
+
+    [Fact]
+    public void A_process_killed_in_the_middle_of_saves_always_leaves_a_whole_save_file()
+    {
+        var random = new Random(6);
+        // A fresh model counts from 33; each save of the loop adds one.
+        int lastCount = 33;
+        int cutWrites = 0;
+        for (int run = 0; run < 25; run++)
+        {
+            var (process, output) = BuiltExecutable.Start("--headless", "--scene", "save-loop", "--frames", "100000000", "--data-dir", dataDir);
+            using (process)
+            {
+                // Wait until this run has saved, checking every file seen on the way.
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (ReadWhole(lastCount) <= lastCount)
+                {
+                    Assert.False(process.HasExited, "the save loop ended early:\n" + output);
+                    Assert.True(DateTime.UtcNow < deadline, "the save loop did not save");
+                    Thread.Sleep(1);
+                }
+
+                Thread.Sleep(random.Next(0, 25));
+                process.Kill();
+                process.WaitForExit();
+            }
+
+            if (File.Exists(SavePath + ".tmp"))
+            {
+                cutWrites++;
+            }
+
+            lastCount = ReadWhole(lastCount);
+        }
+
+        // Some kills must have landed inside a write, or the test proved nothing.
+        Assert.True(cutWrites > 0, "no kill interrupted a write");
+    }
+
+    /// <summary>The save count in the file, failing the test if the file is not a whole save.</summary>
+    private int ReadWhole(int atLeast)
+    {
+        if (!File.Exists(SavePath))
+        {
+            Assert.Equal(33, atLeast);
+            return atLeast;
+        }
+
+        string text = File.ReadAllText(SavePath);
+        DataModel? model;
+        try
+        {
+            model = JsonSerializer.Deserialize<DataModel>(text, Fields);
+        }
+        catch (JsonException e)
+        {
+            throw new Xunit.Sdk.XunitException($"the save file is not whole ({text.Length} chars): {e.Message}");
+        }
+
+        Assert.NotNull(model);
+        if (text != "{}")
+        {
+            Assert.Equal(256 * 1024, model.ActorName?.Length);
+        }
+
+        Assert.True(model.NewData >= atLeast, $"the save count went back from {atLeast} to {model.NewData}");
+        return model.NewData;
+    }
+
+    [GeneratedRegex(@"(?m)^\d+ INFO You haven't been play for \d+ days\r?$")]
+    private static partial Regex DaysLine();
+}
