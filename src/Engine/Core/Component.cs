@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Physics;
 using Engine.Routines;
 
 namespace Engine.Core;
@@ -18,6 +19,9 @@ namespace Engine.Core;
 /// and active.</description></item>
 /// <item><term><see cref="OnDestroy"/></term><description>once, when it or its object is destroyed, after
 /// the disable hook if it was enabled. Components that never woke get none.</description></item>
+/// <item><term><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/></term><description>from the physics
+/// step, on the enabled components of the object that owns a collider, when it starts / stops overlapping
+/// another collider and one of the two is a trigger.</description></item>
 /// </list>
 /// Deactivating an object runs the disable hooks of its enabled components and stops
 /// their routines. An exception thrown by a hook is logged and the frame goes on.
@@ -106,6 +110,16 @@ public abstract class Component
 
     /// <summary>Destruction hook.</summary>
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Trigger-enter hook: a collider of this object started overlapping <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Trigger-exit hook: a collider of this object stopped overlapping <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A box-shaped collider: <see cref="Collider.Center"/> and <see cref="Size"/> in local space, turned and scaled with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full size along the local axes.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override bool IsSphere => false;
+
+    internal override Vector3 ComputeHalfExtents(Vector3 absScale) => Vector3.Abs(Size) * absScale * 0.5f;
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object, placed by its object's transform. It takes part in the
+/// scene's <see cref="PhysicsWorld"/> while it is enabled and its object is active: a trigger
+/// reports overlaps through the trigger hooks of <see cref="Component"/>; a solid collider stops
+/// rigid bodies. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or
+/// an ancestor; without one it is static. Switching it off (disable, deactivate, destroy) drops its
+/// overlaps without exit hooks.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int nextId;
+    private float friction = 0.6f;
+    private float bounciness;
+
+    [NotCopied]
+    internal HashSet<Collider>? IgnoredColliders;
+
+    [NotCopied]
+    internal PhysicsWorld? World;
+
+    [NotCopied]
+    internal bool Registered;
+
+    [NotCopied]
+    internal Rigidbody? Body;
+
+    [NotCopied]
+    internal Vector3 WorldCenter;
+
+    [NotCopied]
+    internal Quaternion WorldRotation = Quaternion.Identity;
+
+    /// <summary>Half sizes along the shape's own axes in world units (the radius three times for a sphere).</summary>
+    [NotCopied]
+    internal Vector3 HalfExtents;
+
+    [NotCopied]
+    internal Vector3 AabbMin;
+
+    [NotCopied]
+    internal Vector3 AabbMax;
+
+    [NotCopied]
+    internal Vector3 SweptMin;
+
+    [NotCopied]
+    internal Vector3 SweptMax;
+
+    [NotCopied]
+    internal Vector3 PreviousCenter;
+
+    [NotCopied]
+    internal bool HasPrevious;
+
+    [NotCopied]
+    internal int LayerIndex;
+
+    [NotCopied]
+    internal string? LayerName;
+
+    [NotCopied]
+    internal int PairCount;
+
+    /// <summary>A unique number, used to key pairs.</summary>
+    [NotCopied]
+    internal int Id = Interlocked.Increment(ref nextId);
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>A trigger reports overlaps and stops nothing.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Friction coefficient, at least 0; a contact uses the mean of both colliders' values.</summary>
+    public float Friction
+    {
+        get => friction;
+        set => friction = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    /// <summary>Bounciness in [0, 1]; a contact uses the larger of both colliders' values.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set => bounciness = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The rigid body this collider moves with, as of the last physics step (null: static).</summary>
+    public Rigidbody? AttachedRigidbody => Registered ? Body : null;
+
+    /// <summary>The world-space box around the shape as of the last physics step.</summary>
+    public Bounds Bounds => new(AabbMin, AabbMax);
+
+    internal abstract bool IsSphere { get; }
+
+    /// <summary>The thinnest half size of the shape in world units: how far it may move per sweep sample.</summary>
+    internal float MinHalfExtent => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
+
+    /// <summary>Reads the world pose from the transform.</summary>
+    internal void RefreshPose()
+    {
+        Transform.GetWorld(out var position, out var rotation, out var scale);
+        WorldRotation = rotation;
+        WorldCenter = position + Vector3.Transform(scale * Center, rotation);
+        HalfExtents = ComputeHalfExtents(Vector3.Abs(scale));
+        RefreshAabb();
+    }
+
+    /// <summary>Moves the cached pose by a world offset (the body it belongs to moved).</summary>
+    internal void Translate(Vector3 delta)
+    {
+        WorldCenter += delta;
+        AabbMin += delta;
+        AabbMax += delta;
+    }
+
+    internal abstract Vector3 ComputeHalfExtents(Vector3 absScale);
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        World = PhysicsWorld.For(Scene!);
+        World.Register(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy()
+    {
+        if (IgnoredColliders is null)
+        {
+            return;
+        }
+
+        foreach (var other in IgnoredColliders)
+        {
+            other.IgnoredColliders?.Remove(this);
+        }
+
+        IgnoredColliders = null;
+    }
+
+    private void RefreshAabb()
+    {
+        if (IsSphere)
+        {
+            AabbMin = WorldCenter - HalfExtents;
+            AabbMax = WorldCenter + HalfExtents;
+            return;
+        }
+
+        var m = Matrix4x4.CreateFromQuaternion(WorldRotation);
+        var h = HalfExtents;
+        var e = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        AabbMin = WorldCenter - e;
+        AabbMax = WorldCenter + e;
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the host draws in 3D: the enabled cameras and mesh renderers of one scene, in the order
+/// they were enabled. At the end of every frame (<see cref="ScenePhase.EndOfFrame"/>) it refreshes
+/// each renderer's world placement. <see cref="For"/> finds it or creates and registers it.
+/// </summary>
+public sealed class RenderWorld : ISceneSystem
+{
+    private readonly List<Camera> cameras = [];
+    private readonly List<MeshRenderer> renderers = [];
+
+    private RenderWorld()
+    {
+    }
+
+    /// <summary>Enabled cameras on active objects.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled mesh renderers on active objects.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The first camera tagged "MainCamera", else the first camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+            {
+                if (c.CompareTag(Camera.MainCameraTag))
+                {
+                    return c;
+                }
+            }
+
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The 3D draw lists of <paramref name="scene"/>, created and registered on first use.</summary>
+    public static RenderWorld For(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var world = scene.GetSystem<RenderWorld>();
+        if (world is null)
+        {
+            world = new RenderWorld();
+            scene.AddSystem(ScenePhase.EndOfFrame, world);
+        }
+
+        return world;
+    }
+
+    /// <inheritdoc/>
+    public void Run(Scene scene, ScenePhase phase)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].RefreshPlacement();
+        }
+    }
+
+    internal void Register(Camera camera)
+    {
+        if (!cameras.Contains(camera))
+        {
+            cameras.Add(camera);
+        }
+    }
+
+    internal void Unregister(Camera camera) => cameras.Remove(camera);
+
+    internal void Register(MeshRenderer renderer)
+    {
+        if (!renderers.Contains(renderer))
+        {
+            renderers.Add(renderer);
+        }
+    }
+
+    internal void Unregister(MeshRenderer renderer) => renderers.Remove(renderer);
+}
