@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// The follower driver: a global component that steps every follower of
@@ -15,6 +17,14 @@ public class FollowTargetGlobal : GlobalBase
     public static Follower_v3 NewFollower(Transform _Actor, Transform _Target)
     {
         var follower = new Follower_v3(_Actor, _Target);
+        Follower.followersList.Add(follower);
+        return follower;
+    }
+
+    /// <summary>A screen-space follower that keeps <paramref name="_Actor"/> over <paramref name="_Target"/>, appended to the registry.</summary>
+    public static Follower NewFollower(RectTransform _Actor, Transform _Target, Camera _Camera, RectTransform _Canvas)
+    {
+        var follower = new Follower_RT(_Actor, _Target, _Camera, _Canvas);
         Follower.followersList.Add(follower);
         return follower;
     }

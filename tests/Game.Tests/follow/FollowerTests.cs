@@ -228,6 +228,10 @@ public class FollowerTests
             front = plate;
         }
 
+        var camera = stage.Scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        var canvas = stage.Scene.CreateObject("Canvas").AddComponent<Engine.UI.RectTransform>();
+        var bar = stage.Scene.CreateObject("Bar", canvas.Transform).AddComponent<Engine.UI.RectTransform>();
+        FollowTargetExtend.FollowTarget(bar, head, camera, canvas);
         stage.Scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         Follower.ReorderTheFollowerList();
         stage.Frames(60);
@@ -240,6 +244,6 @@ public class FollowerTests
         }
 
         long followed = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(followed == 0, $"600 frames of 16 lerping followers allocated {followed} bytes");
+        Assert.True(followed == 0, $"600 frames of 16 lerping followers and a screen-space one allocated {followed} bytes");
     }
 }
