@@ -101,4 +101,26 @@ public class Follower_RTTests
         Assert.StartsWith("Transform Lost! :", Assert.Single(bar.Stage.Messages(LogLevel.Warning)), StringComparison.Ordinal);
         Assert.DoesNotContain(bar.Follower, Follower.followersList);
     }
+
+    [Fact]
+    public void On_a_real_canvas_the_bar_comes_to_stand_over_the_target_on_screen()
+    {
+        using var stage = new Stage(screen: new Vector2(540, 960));
+        var camera = stage.Scene.CreateObject("Camera").AddComponent<Camera>();
+        var root = stage.Scene.CreateObject("Canvas");
+        var canvasRect = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var barRect = stage.Scene.CreateObject("Bar", root.Transform).AddComponent<RectTransform>();
+        var player = stage.Scene.CreateObject("Player").Transform;
+        player.Position = new Vector3(-2, 1, 12);
+        FollowTargetExtend.FollowTarget(barRect, player, camera, canvasRect);
+
+        stage.Frames(30);
+
+        Assert.Equal(new Vector2(1080, 1920), canvasRect.SizeDelta);
+        var onScreen = camera.WorldToScreenPoint(player.Position);
+        var bar = barRect.LocalToScreenMatrix;
+        Assert.Equal(onScreen.X, bar.M41, 2);
+        Assert.Equal(480 + (52 * 0.5f), bar.M42, 2);
+    }
 }
