@@ -20,7 +20,7 @@ internal sealed class ComponentTypeInfo
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.IsDefined(typeof(NotCopiedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (TemplateCopier.IsCopiedField(f))
                 {
                     fields.Add(f);
                 }
@@ -40,7 +40,7 @@ internal sealed class ComponentTypeInfo
 
     public bool HasTriggerExit { get; }
 
-    /// <summary>Fields a template copy carries over: every instance field but delegates and those marked NotCopied.</summary>
+    /// <summary>Fields a template copy carries over: every instance field but delegates and those marked NotCopied or NonSerialized.</summary>
     public FieldInfo[] CopiedFields { get; }
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));

@@ -11,6 +11,8 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private int componentWalks;
+    private bool removalsPending;
 
     /// <summary>A template object, outside any scene.</summary>
     public GameObject(string name)
@@ -194,6 +196,34 @@ public sealed class GameObject
 
     internal void SetActiveInHierarchyRaw(bool value) => activeInHierarchy = value;
 
+    /// <summary>
+    /// Marks the start of a walk over the components that runs hooks. A component destroyed
+    /// during the walk stays in the list (reading as destroyed) until the walk ends, so
+    /// the walk neither skips nor repeats a component.
+    /// </summary>
+    internal void BeginComponentWalk() => componentWalks++;
+
+    internal void EndComponentWalk()
+    {
+        if (--componentWalks == 0 && removalsPending)
+        {
+            removalsPending = false;
+            components.RemoveAll(static c => c.ComponentDestroyed);
+        }
+    }
+
+    internal void RemoveComponent(Component component)
+    {
+        if (componentWalks > 0)
+        {
+            removalsPending = true;
+        }
+        else
+        {
+            components.Remove(component);
+        }
+    }
+
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
     private void AttachComponent(Component component)
@@ -208,7 +238,7 @@ public sealed class GameObject
         Scene?.ComponentAdded(component);
     }
 
-    private void CollectInChildren<T>(List<T> results, bool includeInactive)
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive)
         where T : class
     {
         if (!includeInactive && !activeInHierarchy && Scene is not null)

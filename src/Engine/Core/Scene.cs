@@ -28,11 +28,13 @@ public sealed class Scene : IDisposable
     public const int DefaultSeed = 20261222;
 
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
-    private static readonly Predicate<Component?> IsNullComponent = static c => c is null;
+    private static readonly Comparison<Component> ByRunOrder = static (a, b) =>
+        a.TypeInfo.RunOrder != b.TypeInfo.RunOrder ? a.TypeInfo.RunOrder.CompareTo(b.TypeInfo.RunOrder) : a.Sequence.CompareTo(b.Sequence);
     private readonly List<GameObject> roots = [];
     private readonly List<Component> live = [];
     private readonly List<Component> pendingLive = [];
-    private readonly List<Component?> startQueue = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> startBatch = [];
     private readonly List<object> destroyAtEnd = [];
     private readonly List<(object Target, double Due)> destroyLater = [];
     private readonly List<ISceneSystem>[] systems;
@@ -109,6 +111,7 @@ public sealed class Scene : IDisposable
     /// <summary>Creates an active object at the root or under a parent (local values zero).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        CheckParent(parent);
         var go = new GameObject(name, this);
         if (parent is null)
         {
@@ -136,6 +139,8 @@ public sealed class Scene : IDisposable
         {
             throw new MissingObjectException(template.Name);
         }
+
+        CheckParent(parent);
 
         var copy = TemplateCopier.Copy(template, this);
         if (parent is null)
@@ -216,7 +221,9 @@ public sealed class Scene : IDisposable
     public void DestroyImmediate(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.IsDestroyed)
+
+        // While its object is being destroyed, the object's walk gives each component its hooks once.
+        if (component.IsDestroyed || component.GameObject.Destroying)
         {
             return;
         }
@@ -234,7 +241,7 @@ public sealed class Scene : IDisposable
             RunHook(component, Hook.Destroy);
         }
 
-        component.GameObject.ComponentList.Remove(component);
+        component.GameObject.RemoveComponent(component);
         liveDirty = true;
     }
 
@@ -260,11 +267,9 @@ public sealed class Scene : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var scratch = new List<T>();
         foreach (var root in roots)
         {
-            root.GetComponentsInChildren(scratch);
-            results.AddRange(scratch);
+            root.CollectInChildren(results, includeInactive: false);
         }
     }
 
@@ -423,6 +428,7 @@ public sealed class Scene : IDisposable
     {
         go.SetActiveInHierarchyRaw(active);
         var list = go.ComponentList;
+        go.BeginComponentWalk();
         if (active)
         {
             for (int i = 0; i < list.Count && go.ActiveInHierarchy; i++)
@@ -438,6 +444,8 @@ public sealed class Scene : IDisposable
                 RefreshEnabledState(list[i]);
             }
         }
+
+        go.EndComponentWalk();
 
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -504,32 +512,41 @@ public sealed class Scene : IDisposable
 
     private void RunStarts()
     {
-        // Components queued while these hooks run get theirs next frame.
-        int count = startQueue.Count;
-        bool removed = false;
-        for (int i = 0; i < count; i++)
+        if (startQueue.Count == 0)
         {
-            var c = startQueue[i]!;
+            return;
+        }
+
+        // The batch is this frame's; components queued while these hooks run wait in the
+        // queue for the next frame. First-frame hooks follow run order like every other phase.
+        startBatch.AddRange(startQueue);
+        startQueue.Clear();
+        if (startBatch.Count > 1)
+        {
+            startBatch.Sort(ByRunOrder);
+        }
+
+        for (int i = 0; i < startBatch.Count; i++)
+        {
+            var c = startBatch[i];
             if (c.IsDestroyed)
             {
                 c.StartQueued = false;
-                startQueue[i] = null;
-                removed = true;
             }
             else if (c.EnabledState)
             {
                 c.StartQueued = false;
                 c.Started = true;
-                startQueue[i] = null;
-                removed = true;
                 RunHook(c, Hook.Start);
+            }
+            else
+            {
+                // Disabled before its first frame: it starts once enabled again.
+                startQueue.Add(c);
             }
         }
 
-        if (removed)
-        {
-            startQueue.RemoveAll(IsNullComponent);
-        }
+        startBatch.Clear();
     }
 
     private void RunEndOfFrameDestruction()
@@ -583,6 +600,7 @@ public sealed class Scene : IDisposable
         go.Destroying = true;
         Routines.StopAllOn(go);
         var list = go.ComponentList;
+        go.BeginComponentWalk();
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -603,6 +621,7 @@ public sealed class Scene : IDisposable
             }
         }
 
+        go.EndComponentWalk();
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -665,6 +684,24 @@ public sealed class Scene : IDisposable
         }
 
         return null;
+    }
+
+    private void CheckParent(Transform? parent)
+    {
+        if (parent is null)
+        {
+            return;
+        }
+
+        if (parent.GameObject.IsDestroyed)
+        {
+            throw new MissingObjectException(parent.GameObject.Name);
+        }
+
+        if (!ReferenceEquals(parent.GameObject.Scene, this))
+        {
+            throw new InvalidOperationException($"\"{parent.GameObject.Name}\" is not an object of this scene.");
+        }
     }
 
     private static System.Numerics.Vector3 Vector3Divide(System.Numerics.Vector3 v, System.Numerics.Vector3 s) => new(

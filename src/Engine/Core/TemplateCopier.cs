@@ -7,9 +7,12 @@ namespace Engine.Core;
 
 /// <summary>
 /// Builds a copy of an object tree with its configured values. References into the source
-/// tree are remapped into the copy; objects outside it, assets and BCL objects are shared;
-/// arrays, lists, dictionaries and the game's own plain data objects are copied. Delegates
-/// and non-serialized fields are left as the new instance's constructor made them.
+/// tree are remapped into the copy; objects outside it, assets, BCL objects and the engine's
+/// own run-time objects (the scene, its log, input, routines; anything of this assembly not
+/// marked <see cref="SerializableAttribute"/>) are shared; arrays, lists, dictionaries, sets,
+/// queues and the game's own plain data objects are copied. Delegates and fields marked
+/// <see cref="NotCopiedAttribute"/> or <see cref="NonSerializedAttribute"/> are left as the
+/// new instance's constructor made them.
 /// </summary>
 internal sealed class TemplateCopier
 {
@@ -79,7 +82,7 @@ internal sealed class TemplateCopier
                 return null;
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case string or Type or IAsset or Delegate:
+            case string or Type or IAsset or Delegate or ISceneSystem or Logging.ILogSink or Resources.IResourceStore or Input.IInputSource:
                 return value;
         }
 
@@ -118,24 +121,29 @@ internal sealed class TemplateCopier
             return list;
         }
 
-        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(Queue<>)))
+        if (type.IsGenericType && IsCopiedCollection(type.GetGenericTypeDefinition()))
         {
             return CopyCollection(value, type);
         }
 
-        if (IsShared(type))
+        if (IsShared(type) || IsEngineRuntimeType(type))
         {
             return value;
         }
 
-        var plain = Activator.CreateInstance(type, nonPublic: true) ?? RuntimeHelpers.GetUninitializedObject(type);
+        // Data classes without a parameterless constructor (records, primary constructors) get every field copied anyway.
+        var plain = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : RuntimeHelpers.GetUninitializedObject(type);
         map[value] = plain;
         return CopyFields(value, plain);
     }
 
     private object CopyCollection(object value, Type type)
     {
-        var copy = Activator.CreateInstance(type)!;
+        // Dictionaries and sets keep their key comparer (a case-blind name table stays case-blind).
+        var comparer = type.GetProperty("Comparer")?.GetValue(value);
+        var copy = (comparer is null ? Activator.CreateInstance(type) : Activator.CreateInstance(type, comparer))!;
         map[value] = copy;
         if (value is IDictionary dict)
         {
@@ -147,15 +155,26 @@ internal sealed class TemplateCopier
         }
         else
         {
-            var enqueue = type.GetMethod("Enqueue")!;
+            var add = type.GetMethod("Enqueue") ?? type.GetMethod("Add", [type.GetGenericArguments()[0]])!;
             foreach (var item in (IEnumerable)value)
             {
-                enqueue.Invoke(copy, [Remap(item)]);
+                add.Invoke(copy, [Remap(item)]);
             }
         }
 
         return copy;
     }
+
+    private static bool IsCopiedCollection(Type definition) =>
+        definition == typeof(Dictionary<,>) || definition == typeof(Queue<>) || definition == typeof(HashSet<>);
+
+    private static bool IsEngineRuntimeType(Type type) =>
+        type.Assembly == typeof(TemplateCopier).Assembly && !type.IsDefined(typeof(SerializableAttribute), false);
+
+    internal static bool IsCopiedField(FieldInfo field) =>
+        !field.IsDefined(typeof(NotCopiedAttribute), false)
+        && !field.IsDefined(typeof(NonSerializedAttribute), false)
+        && !typeof(Delegate).IsAssignableFrom(field.FieldType);
 
     private object CopyFields(object source, object target)
     {
@@ -178,7 +197,7 @@ internal sealed class TemplateCopier
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.IsDefined(typeof(NotCopiedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (IsCopiedField(f))
                 {
                     fields.Add(f);
                 }

@@ -10,17 +10,23 @@ namespace Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly float frameTime;
+    private readonly string? ownDataDirectory;
 
     /// <summary>A host with a new empty scene.</summary>
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
         frameTime = options.FrameTime;
+        if (options.DataDirectory is null)
+        {
+            ownDataDirectory = Directory.CreateTempSubdirectory("platechain-").FullName;
+        }
+
         Scene = new Scene(options.Seed)
         {
             InputSource = options.Input,
             ScreenSize = options.ScreenSize,
-            DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("platechain-").FullName,
+            DataDirectory = options.DataDirectory ?? ownDataDirectory!,
         };
         Scene.Log.AddSink(Capture);
     }
@@ -45,6 +51,20 @@ public sealed class HeadlessHost : IDisposable
         return Capture.Lines;
     }
 
-    /// <inheritdoc/>
-    public void Dispose() => Scene.Dispose();
+    /// <summary>Destroys the scene's objects and deletes the temporary data directory the host made (a given one stays).</summary>
+    public void Dispose()
+    {
+        Scene.Dispose();
+        if (ownDataDirectory is not null)
+        {
+            try
+            {
+                Directory.Delete(ownDataDirectory, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A file still held open elsewhere leaves the folder to the system's temp cleanup.
+            }
+        }
+    }
 }

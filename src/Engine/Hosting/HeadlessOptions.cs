@@ -14,7 +14,7 @@ public sealed class HeadlessOptions
     /// <summary>Scripted input, or none.</summary>
     public IInputSource? Input { get; init; }
 
-    /// <summary>Data directory of the run; a fresh temporary folder when null.</summary>
+    /// <summary>Data directory of the run; when null, a fresh temporary folder deleted with the host.</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Virtual screen size in pixels.</summary>

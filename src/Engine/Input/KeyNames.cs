@@ -28,7 +28,7 @@ public static class KeyNames
             return false;
         }
 
-        if (name.Length is 2 or 3 && name[0] == 'F' && int.TryParse(name.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) && f is >= 1 and <= 12)
+        if (name.Length is 2 or 3 && name[0] == 'F' && name[1] != '0' && int.TryParse(name.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) && f is >= 1 and <= 12)
         {
             key = Key.F1 + (f - 1);
             return true;

@@ -49,6 +49,7 @@ public sealed class Log
     public void Exception(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Error($"{exception.GetType().FullName}: {exception.Message}\n{exception.StackTrace}");
+        string head = $"{exception.GetType().FullName}: {exception.Message}";
+        Error(exception.StackTrace is { } stack ? $"{head}\n{stack}" : head);
     }
 }

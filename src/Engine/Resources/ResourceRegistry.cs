@@ -17,7 +17,7 @@ public sealed class ResourceRegistry : IResourceStore
         loaded[name] = resource;
     }
 
-    /// <summary>Registers a builder; it runs once, on the first load of the name.</summary>
+    /// <summary>Registers a builder; it runs on the first load of the name (again if it threw).</summary>
     public void Register(string name, Func<object> builder)
     {
         loaded.Remove(name);
@@ -35,9 +35,11 @@ public sealed class ResourceRegistry : IResourceStore
             return value;
         }
 
-        if (builders.Remove(name, out var builder))
+        if (builders.TryGetValue(name, out var builder))
         {
+            // The builder is dropped only once it has built: one that throws is tried again next time.
             value = builder();
+            builders.Remove(name);
             loaded[name] = value;
             return value;
         }

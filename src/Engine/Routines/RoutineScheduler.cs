@@ -19,9 +19,10 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (!CanRun(owner))
         {
-            scene.Log.Error($"Routine \"{routine.GetType().Name}\" could not be started: the object \"{owner.GameObject.Name}\" is inactive");
+            string why = owner.IsDestroyed || owner.GameObject.Destroying ? "destroyed" : "inactive";
+            scene.Log.Error($"Routine \"{routine.GetType().Name}\" could not be started: the object \"{owner.GameObject.Name}\" is {why}");
             return new RoutineHandle(null, owner, routine);
         }
 
@@ -65,7 +66,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (!r.IsRunning)
+            if (!r.IsRunning || EndIfOwnerGone(r))
             {
                 continue;
             }
@@ -94,7 +95,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && r.Wait == RoutineHandle.WaitKind.PhysicsStep && step > r.Mark)
+            if (r.IsRunning && r.Wait == RoutineHandle.WaitKind.PhysicsStep && step > r.Mark && !EndIfOwnerGone(r))
             {
                 Advance(r);
             }
@@ -157,6 +158,22 @@ public sealed class RoutineScheduler
         }
 
         r.Finish();
+    }
+
+    private static bool CanRun(Component owner) =>
+        !owner.IsDestroyed && !owner.GameObject.Destroying && owner.GameObject.ActiveInHierarchy;
+
+    // Deactivation and destruction stop routines as they happen; this catches one started
+    // from a hook in the middle of either, so it cannot run on a dead or sleeping object.
+    private static bool EndIfOwnerGone(RoutineHandle r)
+    {
+        if (r.Owner is { } owner && !CanRun(owner))
+        {
+            r.Finish();
+            return true;
+        }
+
+        return false;
     }
 
     private void Compact()

@@ -46,7 +46,13 @@ public sealed class FixedStepAccumulator(double step = FixedStepAccumulator.Defa
 
         if (steps == MaxStepsPerFrame && accumulated + Tolerance >= Step)
         {
+            // Binary remainders of whole multiples land just under a step (0.4 % 0.02 is
+            // 0.01999...); that is a whole step dropped, not one due at the next frame.
             accumulated %= Step;
+            if (accumulated + Tolerance >= Step)
+            {
+                accumulated = 0;
+            }
         }
 
         return steps;

@@ -45,9 +45,9 @@ public sealed class FrameClock
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0)
+            if (!float.IsFinite(value) || value < 0)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a number of at least 0.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
             }
 
             timeScale = value;

@@ -1,0 +1,57 @@
+using Desktop.Cli;
+using Engine.Core;
+
+namespace Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_options_means_the_defaults()
+    {
+        var o = CommandLine.Parse([]);
+
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.FrameTime);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Equal("game", o.SceneName);
+        Assert.Equal(Scene.DefaultSeed, o.Seed);
+        Assert.False(o.Strict);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(
+        [
+            "--headless", "--frames", "120", "--dt", "0.02", "--size", "1080x1920", "--input", "in.txt", "--level", "3",
+            "--data-dir", "data", "--log", "run.log", "--autoplay", "--screenshot", "shot.png", "--strict", "--scene", "probe",
+            "--check-levels", "--test-level", "test.json", "--seed", "-4", "--fps", "0", "--mute", "--fullscreen",
+        ]);
+
+        Assert.True(o.Headless && o.Autoplay && o.Strict && o.CheckLevels && o.Mute && o.Fullscreen);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(0.02f, o.FrameTime);
+        Assert.Equal((1080, 1920), (o.Width, o.Height));
+        Assert.Equal(("in.txt", 3, "data", "run.log"), (o.InputFile, o.Level, o.DataDirectory, o.LogFile));
+        Assert.Equal(("shot.png", "probe", "test.json"), (o.Screenshot, o.SceneName, o.TestLevel));
+        Assert.Equal((-4, 0), (o.Seed, o.Fps));
+    }
+
+    [Theory]
+    [InlineData("unknown option --Frames (try --help)", "--Frames", "1")]
+    [InlineData("--level wants an integer of at least 1, not \"0\"", "--level", "0")]
+    [InlineData("--dt wants seconds above 0 and at most 1, not \"2\"", "--dt", "2")]
+    [InlineData("--dt wants seconds above 0 and at most 1, not \"Infinity\"", "--dt", "Infinity")]
+    [InlineData("--size wants WIDTHxHEIGHT in pixels (16 to 16384), not \"10x10\"", "--size", "10x10")]
+    [InlineData("--seed wants an integer, not \"x\"", "--seed", "x")]
+    [InlineData("--log needs a non-empty value", "--log", " ")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--input needs a value", "--input")]
+    public void A_bad_option_is_one_clear_message(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Equal(message, e.Message);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    [Fact]
+    public void World_values_compose_position_rotation_and_scale_of_the_parents()
+    {
+        using var t = new TestScene();
+        var parent = t.Create("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = t.Create("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // +z of a parent turned 90 degrees about y points along world +x; scale 2 doubles the offset.
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertNear(new Vector3(1, 0, 0), parent.Transform.Forward);
+        AssertNear(new Vector3(2, 2, 2), child.Transform.LossyScale);
+        AssertNear(new Vector3(0, 0, 1), child.Transform.InverseTransformPoint(child.Transform.Position) + new Vector3(0, 0, 1));
+
+        child.Transform.Position = new Vector3(10, 4, 0);
+        AssertNear(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Re_parenting_keeps_the_world_placement_unless_told_otherwise()
+    {
+        using var t = new TestScene();
+        var a = t.Create("a");
+        a.Transform.LocalPosition = new Vector3(1, 2, 3);
+        a.Transform.LocalEulerAngles = new Vector3(10, 20, 30);
+        a.Transform.LocalScale = new Vector3(2, 2, 2);
+        var b = t.Create("b");
+        b.Transform.LocalPosition = new Vector3(-5, 0, 7);
+        b.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var item = t.Create("item", a.Transform);
+        item.Transform.LocalPosition = new Vector3(0.5f, -1, 2);
+        item.Transform.LocalEulerAngles = new Vector3(0, 0, 15);
+        var position = item.Transform.Position;
+        var rotation = item.Transform.Rotation;
+        var scale = item.Transform.LossyScale;
+
+        item.Transform.SetParent(b.Transform);
+
+        AssertNear(position, item.Transform.Position);
+        AssertNear(rotation, item.Transform.Rotation);
+        AssertNear(scale, item.Transform.LossyScale);
+        Assert.Same(b.Transform, item.Transform.Parent);
+
+        item.Transform.SetParent(null);
+        AssertNear(position, item.Transform.Position);
+        Assert.Contains(item, t.Scene.Roots);
+
+        var local = item.Transform.LocalPosition;
+        item.Transform.SetParent(a.Transform, worldPositionStays: false);
+        Assert.Equal(local, item.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Children_keep_an_index_order()
+    {
+        using var t = new TestScene();
+        var parent = t.Create("parent");
+        var c0 = t.Create("c0", parent.Transform);
+        var c1 = t.Create("c1", parent.Transform);
+        var c2 = t.Create("c2", parent.Transform);
+
+        c2.Transform.SetSiblingIndex(0);
+
+        Assert.Equal(3, parent.Transform.ChildCount);
+        Assert.Equal(["c2", "c0", "c1"], Enumerable.Range(0, 3).Select(i => parent.Transform.GetChild(i).GameObject.Name));
+        Assert.Equal(2, c1.Transform.GetSiblingIndex());
+
+        c0.Transform.SetParent(null);
+        Assert.Equal(["c2", "c1"], Enumerable.Range(0, 2).Select(i => parent.Transform.GetChild(i).GameObject.Name));
+    }
+
+    [Fact]
+    public void An_object_cannot_be_parented_under_its_own_descendant()
+    {
+        using var t = new TestScene();
+        var a = t.Create("a");
+        var b = t.Create("b", a.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+
+    [Fact]
+    public void Moving_under_an_inactive_parent_deactivates_and_moving_out_activates()
+    {
+        using var t = new TestScene();
+        var off = t.Create("off");
+        off.SetActive(false);
+        var item = t.Recorder("item");
+        t.ClearLog();
+
+        item.Transform.SetParent(off.Transform);
+        Assert.False(item.GameObject.ActiveInHierarchy);
+        Assert.True(item.GameObject.ActiveSelf);
+        item.Transform.SetParent(null);
+
+        Assert.True(item.GameObject.ActiveInHierarchy);
+        Assert.Equal(["0 item.OnDisable", "0 item.OnEnable"], t.Hooks);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f, 30f, 45f, 60f)]
+    [InlineData(-30f, 0f, 0f, 330f, 0f, 0f)]
+    [InlineData(0f, -90f, 0f, 0f, 270f, 0f)]
+    [InlineData(0f, 370f, 0f, 0f, 10f, 0f)]
+    [InlineData(0f, 0f, -0.001f, 0f, 0f, 359.999f)]
+    [InlineData(10f, 200f, 300f, 10f, 200f, 300f)]
+    [InlineData(180f, 0f, 0f, 0f, 180f, 180f)]
+    public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
+    {
+        using var t = new TestScene();
+        var go = t.Create("go");
+        go.Transform.LocalEulerAngles = new Vector3(x, y, z);
+
+        var read = go.Transform.LocalEulerAngles;
+
+        Assert.InRange(read.X, 0f, 359.9999f);
+        Assert.InRange(read.Y, 0f, 359.9999f);
+        Assert.InRange(read.Z, 0f, 359.9999f);
+        Assert.Equal(ex, read.X, 0.01f);
+        Assert.Equal(ey, read.Y, 0.01f);
+        Assert.Equal(ez, read.Z, 0.01f);
+    }
+
+    [Fact]
+    public void Euler_angles_turn_z_first_then_x_then_y()
+    {
+        var q = EulerAngles.ToQuaternion(90, 90, 0);
+
+        // x 90 takes +z to -y, then y 90 leaves -y where it is.
+        AssertNear(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, q));
+
+        // z 90 takes +x to +y, x 90 takes +y to +z, y 90 takes +z to +x.
+        AssertNear(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitX, EulerAngles.ToQuaternion(90, 90, 90)));
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        using var t = new TestScene();
+        var eye = t.Create("eye");
+        eye.Transform.Position = new Vector3(0, 5, -10);
+
+        eye.Transform.LookAt(new Vector3(0, 5, 0));
+
+        AssertNear(Vector3.UnitZ, eye.Transform.Forward);
+        AssertNear(Vector3.UnitY, eye.Transform.Up);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
+
+    private static void AssertNear(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - Eps, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void Good_lines_with_comments_blank_lines_and_any_order_replay_by_frame()
+    {
+        var input = ScriptedInput.Parse(
+            "# a comment line\n\n3 up 100 -20      # off-screen is fine\n1 down 10 20\r\n2 move -5 9999\n\t1 move 11 21\r\n");
+        var frames = Replay(input, 4);
+
+        Assert.True(frames[1].Down);
+        Assert.Equal(new Vector2(11, 21), frames[1].Position);
+        Assert.True(frames[2].Held);
+        Assert.False(frames[2].Down);
+        Assert.Equal(new Vector2(-5, 9999), frames[2].Position);
+        Assert.True(frames[3].Up);
+        Assert.False(frames[3].Held);
+        Assert.Equal(new Vector2(100, -20), frames[3].Position);
+        Assert.False(frames[4].Up);
+    }
+
+    [Theory]
+    [InlineData("x down 1 2", "\"x\" is not a frame number")]
+    [InlineData("-1 down 1 2", "\"-1\" is not a frame number")]
+    [InlineData("99999999999 down 1 2", "is not a frame number")]
+    [InlineData("5", "an event is missing after the frame number")]
+    [InlineData("5 down 1", "\"down\" takes X and Y")]
+    [InlineData("5 move 1 2 3", "\"move\" takes X and Y")]
+    [InlineData("5 up 1.5 2", "\"1.5\" is not an integer pixel coordinate")]
+    [InlineData("5 key", "\"key\" takes one key name")]
+    [InlineData("5 keydown A B", "\"keydown\" takes one key name")]
+    [InlineData("5 keyup a", "\"a\" is not a key name")]
+    [InlineData("5 key F13", "\"F13\" is not a key name")]
+    [InlineData("5 jump 1 2", "unknown event \"jump\"")]
+    public void A_bad_line_is_refused_with_the_file_line_and_fault(string line, string fault)
+    {
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse($"# header\n1 down 0 0\n{line}\n", "moves.txt"));
+
+        Assert.StartsWith("moves.txt:3: ", e.Message);
+        Assert.Contains(fault, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_input_script_error_naming_it()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"no-such-input-{Guid.NewGuid():N}.txt");
+
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load(path));
+
+        Assert.Contains(path, e.Message);
+    }
+
+    [Fact]
+    public void A_tapped_key_is_down_for_its_frame_and_up_the_next()
+    {
+        var input = ScriptedInput.Parse("3 key A\n5 keydown Space\n7 keyup Space\n");
+        var state = new InputState();
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            state.BeginFrame();
+            input.Apply(frame, state);
+            seen.Add($"{frame}:{Flags(state, Key.A)}/{Flags(state, Key.Space)}");
+        }
+
+        Assert.Equal(["1:---/---", "2:---/---", "3:DH-/---", "4:--U/---", "5:---/DH-", "6:---/-H-", "7:---/--U", "8:---/---"], seen);
+    }
+
+    [Fact]
+    public void Events_for_frame_zero_apply_in_the_first_frame()
+    {
+        var input = ScriptedInput.Parse("0 down 5 5");
+
+        Assert.True(Replay(input, 1)[1].Down);
+    }
+
+    [Theory]
+    [InlineData("A", Key.A)]
+    [InlineData("Z", Key.Z)]
+    [InlineData("0", Key.D0)]
+    [InlineData("9", Key.D9)]
+    [InlineData("F1", Key.F1)]
+    [InlineData("F12", Key.F12)]
+    [InlineData("Equal", Key.Equal)]
+    [InlineData("Minus", Key.Minus)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("Escape", Key.Escape)]
+    [InlineData("Enter", Key.Enter)]
+    public void Key_names_read_as_their_keys(string name, Key key)
+    {
+        Assert.True(KeyNames.TryParse(name, out var read));
+        Assert.Equal(key, read);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a")]
+    [InlineData("F0")]
+    [InlineData("F13")]
+    [InlineData("F01")]
+    [InlineData("10")]
+    [InlineData("enter")]
+    [InlineData("Tab")]
+    public void Other_key_names_are_refused(string name) => Assert.False(KeyNames.TryParse(name, out _));
+
+    private static string Flags(InputState s, Key k) =>
+        $"{(s.GetKeyDown(k) ? 'D' : '-')}{(s.GetKey(k) ? 'H' : '-')}{(s.GetKeyUp(k) ? 'U' : '-')}";
+
+    private static Dictionary<int, (bool Down, bool Held, bool Up, Vector2 Position)> Replay(ScriptedInput input, int frames)
+    {
+        var state = new InputState();
+        var result = new Dictionary<int, (bool, bool, bool, Vector2)>();
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            state.BeginFrame();
+            input.Apply(frame, state);
+            result[frame] = (state.PointerDown, state.PointerHeld, state.PointerUp, state.PointerPosition);
+        }
+
+        return result;
+    }
+}

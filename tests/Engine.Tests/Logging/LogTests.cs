@@ -1,0 +1,79 @@
+using Engine.Core;
+using Engine.Logging;
+
+namespace Engine.Tests.Logging;
+
+public class LogTests
+{
+    [Fact]
+    public void Every_line_is_frame_level_message()
+    {
+        using var t = new TestScene();
+        t.Scene.Log.Info("setup");
+        t.Step(2);
+        t.Scene.Log.Warn("careful");
+        t.Scene.Log.Error("broken");
+
+        Assert.Equal(["0 INFO setup", "2 WARN careful", "2 ERROR broken"], t.Log.Lines);
+        Assert.Equal(1, t.Scene.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_message_with_line_breaks_goes_on_over_the_following_lines()
+    {
+        var entry = new LogEntry(7, LogLevel.Warning, "first\nsecond");
+
+        Assert.Equal("7 WARN first\nsecond", entry.ToString());
+    }
+
+    [Fact]
+    public void An_exception_is_one_error_entry_with_type_message_and_stack()
+    {
+        using var t = new TestScene();
+        Exception caught;
+        try
+        {
+            throw new FormatException("bad number");
+        }
+        catch (FormatException e)
+        {
+            caught = e;
+        }
+
+        t.Scene.ReportException(caught);
+        t.Scene.ReportException(new InvalidOperationException("never thrown"));
+
+        Assert.Equal(2, t.Log.Entries.Count);
+        var lines = t.Log.Entries[0].ToString().Split('\n');
+        Assert.Equal("0 ERROR System.FormatException: bad number", lines[0]);
+        Assert.Contains(nameof(An_exception_is_one_error_entry_with_type_message_and_stack), lines[1]);
+        Assert.Equal("System.InvalidOperationException: never thrown", t.Log.Entries[1].Message);
+        Assert.Equal(2, t.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_file_sink_gets_the_same_lines_as_the_capture()
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-log-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "sub", "run.log");
+            using var t = new TestScene();
+            using (var file = TextLogSink.OpenFile(path))
+            {
+                t.Scene.Log.AddSink(file);
+                t.Scene.Log.Info("one");
+                t.Step();
+                t.Scene.Log.Error("two\nthree");
+                t.Scene.Log.RemoveSink(file);
+                t.Scene.Log.Info("not in the file");
+            }
+
+            Assert.Equal(["0 INFO one", "1 ERROR two", "three"], File.ReadAllLines(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
