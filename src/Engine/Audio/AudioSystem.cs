@@ -25,14 +25,7 @@ public sealed class AudioSystem : ISceneSystem
     public static AudioSystem For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var system = scene.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(scene);
-            scene.AddSystem(ScenePhase.EndOfFrame, system);
-        }
-
-        return system;
+        return scene.GetSystem<AudioSystem>() ?? scene.AddSystem(new AudioSystem(scene), ScenePhase.EndOfFrame);
     }
 
     /// <inheritdoc/>

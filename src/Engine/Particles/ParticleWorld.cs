@@ -22,14 +22,7 @@ public sealed class ParticleWorld : ISceneSystem
     public static ParticleWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var world = scene.GetSystem<ParticleWorld>();
-        if (world is null)
-        {
-            world = new ParticleWorld();
-            scene.AddSystem(ScenePhase.AfterUpdate, world);
-        }
-
-        return world;
+        return scene.GetSystem<ParticleWorld>() ?? scene.AddSystem(new ParticleWorld(), ScenePhase.AfterUpdate);
     }
 
     /// <inheritdoc/>
