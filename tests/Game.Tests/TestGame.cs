@@ -20,6 +20,7 @@ internal sealed class TestGame : IDisposable
 
     public TestGame(string? dataDirectory = null, string? input = null, float frameTime = 1f / 60f)
     {
+        GameStatics.Reset();
         ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("platechain-test-").FullName;
         Host = new HeadlessHost(new HeadlessOptions

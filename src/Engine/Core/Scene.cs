@@ -291,6 +291,22 @@ public sealed class Scene : IDisposable
     /// <summary>Registers an engine system to run at a phase of every frame.</summary>
     public void AddSystem(ScenePhase phase, ISceneSystem system) => systems[(int)phase].Add(system);
 
+    /// <summary>
+    /// Registers <paramref name="system"/> at each of <paramref name="phases"/> and returns it, so a
+    /// system's accessor reads <c>scene.GetSystem&lt;T&gt;() ?? scene.AddSystem(new T(..), phases)</c>.
+    /// </summary>
+    public T AddSystem<T>(T system, params ReadOnlySpan<ScenePhase> phases)
+        where T : class, ISceneSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        foreach (var phase in phases)
+        {
+            AddSystem(phase, system);
+        }
+
+        return system;
+    }
+
     /// <summary>The first registered system of type T, or null.</summary>
     public T? GetSystem<T>()
         where T : class, ISceneSystem

@@ -79,14 +79,7 @@ public sealed class PhysicsWorld : ISceneSystem
     public static PhysicsWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var world = scene.GetSystem<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld(scene);
-            scene.AddSystem(ScenePhase.PhysicsStep, world);
-        }
-
-        return world;
+        return scene.GetSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld(scene), ScenePhase.PhysicsStep);
     }
 
     /// <summary>Sets whether colliders on two layers meet (both ways). All layers meet by default.</summary>

@@ -43,14 +43,7 @@ public sealed class RenderWorld : ISceneSystem
     public static RenderWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var world = scene.GetSystem<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld();
-            scene.AddSystem(ScenePhase.EndOfFrame, world);
-        }
-
-        return world;
+        return scene.GetSystem<RenderWorld>() ?? scene.AddSystem(new RenderWorld(), ScenePhase.EndOfFrame);
     }
 
     /// <inheritdoc/>

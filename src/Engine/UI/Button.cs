@@ -11,6 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
+    [NotCopied]
+    private Action<Exception>? reportError;
+
     /// <summary>Whether presses and releases count.</summary>
     public bool Interactable { get; set; } = true;
 
@@ -26,7 +29,7 @@ public sealed class Button : Component
     {
         if (IsInteractable)
         {
-            OnClick.Invoke(ReportError);
+            OnClick.Invoke(reportError ??= ReportError);
         }
     }
 

@@ -12,5 +12,5 @@ public interface ICanvasDrawable
     bool DrawsOnCanvas { get; }
 
     /// <summary>Called during layout with the canvas and the drawable's own space to canvas space.</summary>
-    void PlaceOnCanvas(Canvas canvas, Matrix4x4 localToCanvas);
+    void PlaceOnCanvas(Canvas owner, Matrix4x4 toCanvas);
 }

@@ -3,7 +3,8 @@ namespace Engine.UI;
 /// <summary>
 /// Headless font metrics: every character advances 0.6 × the font size; a visible one's quad is
 /// as wide as its advance and spans from 0.2 × size below the baseline to 0.8 × size above it;
-/// lines are 1.2 × size apart. White space and control characters take room but draw nothing.
+/// lines are 1.2 × size apart. White space takes room but draws nothing; control characters
+/// (a stray '\r') take neither.
 /// </summary>
 public sealed class MonospaceFontMetrics : IFontMetrics
 {
@@ -25,8 +26,12 @@ public sealed class MonospaceFontMetrics : IFontMetrics
     /// <inheritdoc/>
     public GlyphMetrics Glyph(char character, float fontSize)
     {
+        if (char.IsControl(character))
+        {
+            return new GlyphMetrics(0, 0, 0, 0, 0, false);
+        }
+
         float advance = AdvanceFactor * fontSize;
-        bool visible = !char.IsWhiteSpace(character) && !char.IsControl(character);
-        return new GlyphMetrics(advance, 0, -Descent(fontSize), advance, fontSize, visible);
+        return new GlyphMetrics(advance, 0, -Descent(fontSize), advance, fontSize, !char.IsWhiteSpace(character));
     }
 }

@@ -35,15 +35,7 @@ public sealed class UISystem : ISceneSystem
     public static UISystem For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var system = scene.GetSystem<UISystem>();
-        if (system is null)
-        {
-            system = new UISystem(scene);
-            scene.AddSystem(ScenePhase.Input, system);
-            scene.AddSystem(ScenePhase.EndOfFrame, system);
-        }
-
-        return system;
+        return scene.GetSystem<UISystem>() ?? scene.AddSystem(new UISystem(scene), ScenePhase.Input, ScenePhase.EndOfFrame);
     }
 
     /// <inheritdoc/>

@@ -32,5 +32,7 @@ public static class GameScene
         scene.CreateObject("Bin").AddComponent<SceneRecovery>();
         scene.CreateObject("DataManager").AddComponent<DataManager>();
         scene.CreateObject("TimeRecoder").AddComponent<TimeRecoder>();
+        scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
+        scene.CreateObject("NqInput").AddComponent<NqInput>();
     }
 }

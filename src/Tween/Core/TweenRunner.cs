@@ -43,14 +43,7 @@ public sealed class TweenRunner : ISceneSystem
     public static TweenRunner For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var runner = scene.GetSystem<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(scene);
-            scene.AddSystem(ScenePhase.AfterUpdate, runner);
-        }
-
-        return runner;
+        return scene.GetSystem<TweenRunner>() ?? scene.AddSystem(new TweenRunner(scene), ScenePhase.AfterUpdate);
     }
 
     /// <inheritdoc/>

@@ -188,20 +188,37 @@ public class RigidbodyTests
         Assert.Equal(0.2f, root.Transform.Position.Y, 3);
     }
 
-    [Fact]
-    public void Bodies_on_layers_that_do_not_meet_fall_through()
+    [Theory]
+    [InlineData("disabled collider")]
+    [InlineData("inactive object")]
+    [InlineData("ignored pair")]
+    [InlineData("excluded layer")]
+    public void A_body_falls_through_a_solid_it_cannot_meet(string silencer)
     {
         using var f = new PhysicsFixture();
-        f.Track();
+        var track = f.Track();
         var fruit = f.Sphere("Fruit", new Vector3(0, 1, 0), 0.2f);
-        fruit.GameObject.Layer = "InPlate";
         var body = fruit.GameObject.AddComponent<Rigidbody>();
-        f.World.SetLayerCollision("InPlate", "Default", false);
+        switch (silencer)
+        {
+            case "disabled collider":
+                track.Enabled = false;
+                break;
+            case "inactive object":
+                track.GameObject.SetActive(false);
+                break;
+            case "ignored pair":
+                PhysicsWorld.IgnoreCollision(fruit, track);
+                break;
+            case "excluded layer":
+                fruit.GameObject.Layer = "InPlate";
+                f.World.SetLayerCollision("InPlate", "Default", false);
+                break;
+        }
 
         f.Steps(50);
 
-        Assert.True(body.Transform.Position.Y < -1f);
-        Assert.False(f.World.GetLayerCollision("Default", "InPlate"));
+        Assert.True(body.Transform.Position.Y < -1f, $"held at {body.Transform.Position.Y}");
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

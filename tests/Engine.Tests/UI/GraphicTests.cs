@@ -75,13 +75,16 @@ public class GraphicTests
     {
         using var f = new UIFixture();
         var label = f.Rect("Level", new Vector2(600, 200)).GameObject.AddComponent<Text>();
-        label.Value = "Level 12\n+8";
+        label.Value = "Level 12\r\n+8";
 
         f.Frames(1);
 
         Assert.Equal(9 * 4, label.Vertices.Length);
         Assert.Equal(9 * 4, label.ScreenVertices.Length);
         Assert.Equal("Level12+8", label.Glyphs.ToString());
+
+        // The second line is centred on its own: "+8" is two glyphs of 24 units wide.
+        Assert.Equal(-24f, label.Vertices[7 * 4].Position.X, 3);
     }
 
     [Theory]
