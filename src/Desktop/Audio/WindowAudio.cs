@@ -103,6 +103,18 @@ internal sealed class WindowAudio : IDisposable
         Raylib.PlaySound(sound);
     }
 
+    /// <summary>Changes the volume of a sound, playing or not.</summary>
+    public void SetVolume(Sound sound, float volume)
+    {
+        if (Ready && Raylib.IsSoundValid(sound))
+        {
+            Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    /// <summary>True while the sound plays (never without a device).</summary>
+    public bool IsPlaying(Sound sound) => Ready && Raylib.IsSoundValid(sound) && Raylib.IsSoundPlaying(sound);
+
     /// <summary>Stops a sound.</summary>
     public void Stop(Sound sound)
     {

@@ -4,6 +4,7 @@ using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine.Core;
+using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
 using Raylib_cs;
@@ -27,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     private readonly FontAtlas font;
     private readonly RenderFrame frame = new();
     private readonly FrameCollector collector;
+    private readonly WindowAudioBackend soundBackend;
     private readonly List<QuadDraw> overlay = [];
     private bool paused;
     private bool hadFocus;
@@ -48,9 +50,15 @@ internal sealed class WindowHost : IDisposable
             scene.Log.Warn("the lighting shader did not compile; drawing unlit");
         }
 
-        Services = new WindowServices(audio, font);
+        var sound = AudioSystem.For(scene);
+        soundBackend = new WindowAudioBackend(audio, sound.Recording, AssetsFolder, scene.Log.Warn);
+        sound.Backend = soundBackend;
+        Services = new WindowServices(soundBackend, font);
         SceneCatalog.Build(scene, session.Options, Services);
     }
+
+    /// <summary>The folder of textures and sounds beside the executable.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
 
     /// <summary>What desktop-only scenes may use of the window.</summary>
     public WindowServices Services { get; }
@@ -95,6 +103,7 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 scene.RunFrame(options.FrameTime ?? real);
+                soundBackend.Update();
                 if (scene.Input.GetKeyDown(Key.P) || scene.Input.GetKeyDown(Key.Escape))
                 {
                     SetPaused(true);
@@ -179,7 +188,7 @@ internal sealed class WindowHost : IDisposable
     private void SetPaused(bool value)
     {
         paused = value;
-        Services.SetPaused(value);
+        soundBackend.SetPaused(value);
         scene.Log.Info(value ? "paused" : "resumed");
     }
 

@@ -3,29 +3,17 @@ using Desktop.Rendering;
 
 namespace Desktop.Hosting;
 
-/// <summary>What the window offers the desktop's own scenes: the sound device and the font.</summary>
+/// <summary>What the window offers the desktop's own scenes: the sound backend and the font.</summary>
 internal sealed class WindowServices
 {
-    private readonly List<Action<bool>> pauseListeners = [];
-
-    public WindowServices(WindowAudio audio, FontAtlas font)
+    public WindowServices(WindowAudioBackend sound, FontAtlas font)
     {
-        Audio = audio;
+        Sound = sound;
         Font = font;
     }
 
-    public WindowAudio Audio { get; }
+    /// <summary>Where the scene's sound sources play; generated clips hand their WAV data to it.</summary>
+    public WindowAudioBackend Sound { get; }
 
     public FontAtlas Font { get; }
-
-    /// <summary>Called with true when the game pauses and false when it resumes.</summary>
-    public void OnPause(Action<bool> listener) => pauseListeners.Add(listener);
-
-    internal void SetPaused(bool paused)
-    {
-        foreach (var listener in pauseListeners)
-        {
-            listener(paused);
-        }
-    }
 }

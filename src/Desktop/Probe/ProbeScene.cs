@@ -1,6 +1,8 @@
 using System.Numerics;
 using Desktop.Hosting;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -8,8 +10,8 @@ namespace Desktop.Probe;
 
 /// <summary>
 /// A small scene for window tests: a ground slab, a red box right of centre (x &gt; 0), a
-/// blue sphere left of it, a spinning box, a sprite and a text label on the canvas, and a
-/// short tone. The 300 variant adds a grid of spheres for measuring frame time.
+/// blue sphere left of it, a spinning box, sparks in the world and on the canvas, a sprite, a
+/// text label, a label moved by a mesh effect and a filled bar on the canvas, and a short tone. The 300 variant adds a grid of spheres for measuring frame time.
 /// </summary>
 internal static class ProbeScene
 {
@@ -45,6 +47,11 @@ internal static class ProbeScene
         spinner.AddComponent<ProbeSpinner>();
         Shape(scene, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1.25f, 9f), new Vector3(0.8f, 1.25f, 0.8f), new Color(0.2f, 0.7f, 0.6f));
 
+        // Sparks rising from the top of the post, in the world.
+        var sparks = scene.CreateObject("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(0f, 2.7f, 9f);
+        Emitter(sparks, ParticleSpace.World, WorldSparkColor, speed: 0.8f, size: 0.3f);
+
         var grid = scene.CreateObject("Grid");
         for (int i = 0; i < extraMeshes; i++)
         {
@@ -61,11 +68,37 @@ internal static class ProbeScene
         BuildCanvas(scene);
 
         scene.CreateObject("Pointer").AddComponent<ProbePointerLog>();
-        scene.CreateObject("Tone").AddComponent<ProbeTone>().Window = window;
+        // A short generated tone: the clip has no file, so its WAV data goes to the window's sound.
+        var tone = scene.CreateObject("Tone");
+        var clip = new AudioClip("probe tone");
+        window?.Sound.Provide(clip, ToneWave.Sine(440f, 0.3f));
+        var source = tone.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = 0.6f;
+        tone.AddComponent<ProbeTone>();
     }
 
-    /// <summary>The sprite's colour class and the label's, as the window tests look for them.</summary>
+    /// <summary>The label's colour, as the window tests look for it.</summary>
     public static readonly Color TextColor = new(1f, 0.86f, 0f);
+
+    public static readonly Color WorldSparkColor = new(1f, 0.3f, 0.6f);
+
+    public static readonly Color CanvasSparkColor = new(1f, 0.5f, 0f);
+
+    private static void Emitter(GameObject go, ParticleSpace space, Color color, float speed, float size)
+    {
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Space = space;
+        e.Colors = [color];
+        e.StartSpeed = new FloatRange(speed * 0.7f, speed);
+        e.StartSize = new FloatRange(size);
+        e.StartLifetime = new FloatRange(1.2f);
+        e.RateOverTime = 25f;
+        e.SpreadAngle = 30f;
+        e.Looping = true;
+        e.AngularVelocity = new FloatRange(-90f, 90f);
+        e.Play();
+    }
 
     private static void BuildCanvas(Scene scene)
     {
@@ -101,11 +134,16 @@ internal static class ProbeScene
         bar.Type = ImageType.Filled;
         bar.FillAmount = 0.6f;
 
+        // Sparks rising from just above the bar, on the canvas.
+        var fountain = Element(root, "Fountain", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(10, 10));
+        Emitter(fountain.GameObject, ParticleSpace.Canvas, CanvasSparkColor, speed: 160f, size: 26f);
+
         var log = root.AddComponent<ProbeUiLog>();
         log.Rects.Add(("sprite", sprite));
         log.Rects.Add(("text", label));
         log.Rects.Add(("bar", track));
         log.Rects.Add(("shifted", shifted));
+        log.Rects.Add(("fountain", fountain));
     }
 
     private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>

@@ -6,7 +6,7 @@ namespace Desktop.Probe;
 /// <summary>Logs the mean real frame time of the probe scene and what the frames allocated, leaving out the first frames.</summary>
 internal sealed class ProbeStats : Component
 {
-    private const int WarmUpFrames = 30;
+    private const int WarmUpFrames = 120;
     private const int ReportEvery = 300;
     private double total;
     private int count;

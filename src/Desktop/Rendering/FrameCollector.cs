@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -25,7 +26,7 @@ internal sealed class FrameCollector : IDisposable
     public FrameCollector(FontAtlas font, Action<string> warn)
     {
         this.font = font;
-        textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "Assets"), warn);
+        textures = new TextureCache(Hosting.WindowHost.AssetsFolder, warn);
     }
 
     /// <summary>Meshes in GPU buffers so far.</summary>
@@ -91,6 +92,7 @@ internal sealed class FrameCollector : IDisposable
             });
         }
 
+        CollectWorldParticles(scene, frame);
         CollectCanvases(scene, frame);
     }
 
@@ -170,8 +172,65 @@ internal sealed class FrameCollector : IDisposable
                     case Graphic graphic:
                         AddGraphic(graphic, textures.Get(graphic.MainTexture), height, frame.Quads);
                         break;
+                    case ParticleEmitter { DrawsOnCanvas: true } emitter:
+                        AddCanvasParticles(emitter, textures.Get(emitter.Texture), height, frame.Quads);
+                        break;
                 }
             }
+        }
+    }
+
+    private void CollectWorldParticles(Scene scene, RenderFrame frame)
+    {
+        var particles = scene.GetSystem<ParticleWorld>();
+        if (particles is null || !frame.HasCamera)
+        {
+            return;
+        }
+
+        var emitters = particles.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (emitter.Space != ParticleSpace.World || emitter.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            uint texture = textures.Get(emitter.Texture);
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                frame.Particles.Add(new ParticleDraw { Position = p.Position, Size = p.Size, Rotation = p.Rotation, Color = p.Color, TextureId = texture });
+            }
+        }
+    }
+
+    private static void AddCanvasParticles(ParticleEmitter emitter, uint texture, float height, List<QuadDraw> quads)
+    {
+        foreach (ref readonly var p in emitter.Particles)
+        {
+            // The particle turns about its centre, in screen pixels with y down.
+            var centre = new Vector2(p.ScreenPosition.X, height - p.ScreenPosition.Y);
+            float h = p.ScreenSize * 0.5f;
+            float turn = float.DegreesToRadians(p.Rotation);
+            var r = new Vector2(MathF.Cos(turn), -MathF.Sin(turn)) * h;
+            var u = new Vector2(-MathF.Sin(turn), -MathF.Cos(turn)) * h;
+            quads.Add(new QuadDraw
+            {
+                P0 = centre - r - u,
+                P1 = centre - r + u,
+                P2 = centre + r + u,
+                P3 = centre + r - u,
+                Uv0 = new Vector2(0, 1),
+                Uv1 = new Vector2(0, 0),
+                Uv2 = new Vector2(1, 0),
+                Uv3 = new Vector2(1, 1),
+                C0 = p.Color,
+                C1 = p.Color,
+                C2 = p.Color,
+                C3 = p.Color,
+                TextureId = texture,
+            });
         }
     }
 

@@ -2,7 +2,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Everything one frame draws, gathered from the scene after its frame ran: the camera, the
-/// light, the meshes, then the canvas quads on top. Lists are kept and cleared, not rebuilt.
+/// light, the meshes, then the canvas quads on top. Lists are kept and cleared, not rebuilt,
+/// and start large enough for a busy frame so that play does not stop to grow them.
 /// </summary>
 internal sealed class RenderFrame
 {
@@ -13,17 +14,21 @@ internal sealed class RenderFrame
     /// <summary>False when the scene has no camera: only the sky and the canvas are drawn.</summary>
     public bool HasCamera;
 
-    public List<MeshDraw> Meshes { get; } = [];
+    public List<MeshDraw> Meshes { get; } = new(512);
 
-    public List<ShadowDraw> Shadows { get; } = [];
+    public List<ShadowDraw> Shadows { get; } = new(256);
+
+    /// <summary>World-space particles, drawn after every mesh.</summary>
+    public List<ParticleDraw> Particles { get; } = new(512);
 
     /// <summary>Canvas quads in draw order (tree order of the canvas).</summary>
-    public List<QuadDraw> Quads { get; } = [];
+    public List<QuadDraw> Quads { get; } = new(512);
 
     public void Clear()
     {
         Meshes.Clear();
         Shadows.Clear();
+        Particles.Clear();
         Quads.Clear();
     }
 }

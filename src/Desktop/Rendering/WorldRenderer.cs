@@ -81,6 +81,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(frame.Particles, camera);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -132,6 +135,56 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawParticles(List<ParticleDraw> particles, in CameraView camera)
+    {
+        if (particles.Count == 0)
+        {
+            return;
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, camera.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        uint white = Rlgl.GetTextureIdDefault();
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            uint texture = p.TextureId == 0 ? white : p.TextureId;
+            if (texture != bound)
+            {
+                if (bound != uint.MaxValue)
+                {
+                    Rlgl.End();
+                }
+
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+                bound = texture;
+            }
+
+            float turn = float.DegreesToRadians(p.Rotation);
+            float h = p.Size * 0.5f;
+            var r = ((MathF.Cos(turn) * right) + (MathF.Sin(turn) * up)) * h;
+            var u = ((MathF.Cos(turn) * up) - (MathF.Sin(turn) * right)) * h;
+            var c = Colors.ToRaylib(p.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p.Position - r - u, 0, 1);
+            Corner(p.Position - r + u, 0, 0);
+            Corner(p.Position + r + u, 1, 0);
+            Corner(p.Position + r - u, 1, 1);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private sealed class FarthestFirst : IComparer<MeshDraw>

@@ -75,11 +75,12 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
     [Fact]
     public void Steady_frames_in_a_window_allocate_nothing()
     {
-        // The probe measures from frame 31 and reports at frame 330: the whole loop (input,
-        // frame, collection, drawing) runs on the thread it measures.
-        using var run = GameRun.Start(["--scene", "probe", "--frames", "335", "--fps", "0"]);
+        // The probe measures from frame 121 (its sparks have reached their steady number) and
+        // reports at frame 420: the whole loop (input, frame, collection, drawing) runs on the
+        // thread it measures.
+        using var run = GameRun.Start(["--scene", "probe", "--frames", "425", "--fps", "0", "--dt", "0.0166667"]);
         Assert.True(run.ExitCode == 0, run.Output);
-        var report = run.Stdout.First(l => l.StartsWith("330 INFO probe frame time", StringComparison.Ordinal));
+        var report = run.Stdout.First(l => l.StartsWith("420 INFO probe frame time", StringComparison.Ordinal));
         Assert.EndsWith(", 0 bytes allocated", report);
     }
 

@@ -35,6 +35,22 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
     }
 
     [Fact]
+    public void Particles_show_in_the_world_over_the_post_and_on_the_canvas_over_the_bar()
+    {
+        var shot = probe.Shot;
+        var pink = PixelSpread.Of(shot, Shots.IsPink);
+        Assert.True(pink.Count > 30, $"world sparks: {pink}");
+        Assert.InRange(pink.MeanX, (shot.Width / 2) - 40, (shot.Width / 2) + 40);
+        Assert.True(pink.MaxY < shot.Height / 2, $"world sparks should rise above the middle of the screen: {pink}");
+
+        var fountain = probe.Run.ProbeRect("fountain");
+        double x = fountain.X + (fountain.Width / 2), y = shot.Height - fountain.Y - (fountain.Height / 2);
+        var orange = PixelSpread.Of(shot, Shots.IsOrange);
+        Assert.True(orange.Count > 100, $"canvas sparks: {orange}");
+        Assert.True(orange.MinX > x - 120 && orange.MaxX < x + 120 && orange.MaxY < y + 30 && orange.MinY > y - 300, $"canvas sparks {orange} should rise from ({x}, {y})");
+    }
+
+    [Fact]
     public void Default_layout_puts_the_sprite_top_left_and_the_text_top_centre()
     {
         // Reference canvas 1080 x 1920 at half scale: sprite 240 units at (60, 60) from the

@@ -4,7 +4,7 @@ namespace Window.Tests.Support;
 public static class Shots
 {
     /// <summary>Arguments of a short probe run that ends with a screenshot at FILE.</summary>
-    public static string[] Probe(string screenshot, int frames = 12, params string[] more) =>
+    public static string[] Probe(string screenshot, int frames = 40, params string[] more) =>
         ["--scene", "probe", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "0", "--dt", "0.0166667", "--screenshot", screenshot, .. more];
 
     public static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G < 70 && p.B < 70;
@@ -19,6 +19,12 @@ public static class Shots
 
     /// <summary>The label moved by a mesh effect.</summary>
     public static bool IsGreen((byte R, byte G, byte B, byte A) p) => p.G > 200 && p.R < 80 && p.B < 80;
+
+    /// <summary>The world-space sparks over the post.</summary>
+    public static bool IsPink((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G is > 50 and < 110 && p.B is > 110 and < 190;
+
+    /// <summary>The canvas-space sparks over the bar.</summary>
+    public static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G is > 100 and < 160 && p.B < 60;
 
     /// <summary>The fill of the probe's progress bar.</summary>
     public static bool IsCyan((byte R, byte G, byte B, byte A) p) => p.R < 100 && p.G > 170 && p.B > 190;

@@ -1,0 +1,207 @@
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Desktop.Audio;
+
+/// <summary>
+/// The engine's sound sources played through the sound device. A clip's WAV data comes from
+/// bytes a desktop scene handed over (<see cref="Provide"/>) or from its file in the assets
+/// folder, loaded once; its length is set from the data. Each source gets its own voice of the
+/// clip, so two sources can play one clip at once while a source cuts itself off. Every call
+/// also reaches the scene's recorder, so the log of plays looks the same as headless.
+/// Without a device the clips still load (lengths are right) and nothing sounds.
+/// </summary>
+internal sealed class WindowAudioBackend : IAudioBackend
+{
+    private readonly WindowAudio audio;
+    private readonly IAudioBackend recorder;
+    private readonly string assetsFolder;
+    private readonly Action<string> warn;
+    private readonly Dictionary<AudioClip, byte[]> provided = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> voiceList = [];
+    private bool paused;
+
+    public WindowAudioBackend(WindowAudio audio, IAudioBackend recorder, string assetsFolder, Action<string> warn)
+    {
+        this.audio = audio;
+        this.recorder = recorder;
+        this.assetsFolder = assetsFolder;
+        this.warn = warn;
+    }
+
+    /// <summary>Gives a clip its WAV file bytes (generated sounds have no file).</summary>
+    public void Provide(AudioClip clip, byte[] wav)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentNullException.ThrowIfNull(wav);
+        provided[clip] = wav;
+        clip.Length = WaveLength(wav) ?? clip.Length;
+    }
+
+    public void PlaySound(AudioSource source, AudioClip clip, float volume, bool looping)
+    {
+        recorder.PlaySound(source, clip, volume, looping);
+        var voice = VoiceFor(source, clip);
+        voice.Looping = looping;
+        voice.Volume = volume;
+        voice.Started = true;
+        audio.Play(voice.Sound, volume);
+        if (paused)
+        {
+            audio.SetPaused(voice.Sound, true);
+        }
+    }
+
+    public void StopSound(AudioSource source)
+    {
+        recorder.StopSound(source);
+        if (voices.TryGetValue(source, out var voice))
+        {
+            voice.Started = false;
+            audio.Stop(voice.Sound);
+        }
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        recorder.SetVolume(source, volume);
+        if (voices.TryGetValue(source, out var voice))
+        {
+            voice.Volume = volume;
+            audio.SetVolume(voice.Sound, volume);
+        }
+    }
+
+    /// <summary>Restarts looping sounds that came to their end; the host calls it once per frame.</summary>
+    public void Update()
+    {
+        if (paused || !audio.Ready)
+        {
+            return;
+        }
+
+        foreach (var voice in voiceList)
+        {
+            if (voice.Started && voice.Looping && !audio.IsPlaying(voice.Sound))
+            {
+                audio.Play(voice.Sound, voice.Volume);
+            }
+        }
+    }
+
+    /// <summary>Pauses or resumes every voice with the game.</summary>
+    public void SetPaused(bool value)
+    {
+        paused = value;
+        foreach (var voice in voiceList)
+        {
+            if (voice.Started)
+            {
+                audio.SetPaused(voice.Sound, value);
+            }
+        }
+    }
+
+    private Voice VoiceFor(AudioSource source, AudioClip clip)
+    {
+        if (voices.TryGetValue(source, out var voice) && ReferenceEquals(voice.Clip, clip))
+        {
+            return voice;
+        }
+
+        if (voice is null)
+        {
+            voice = new Voice();
+            voices.Add(source, voice);
+            voiceList.Add(voice);
+        }
+        else
+        {
+            audio.Stop(voice.Sound);
+        }
+
+        // The alias stays with the audio device until it closes; a source changes clips rarely.
+        voice.Clip = clip;
+        voice.Sound = audio.Alias(SoundOf(clip));
+        return voice;
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var sound))
+        {
+            return sound;
+        }
+
+        byte[]? wav = provided.GetValueOrDefault(clip);
+        if (wav is null && clip.Path is string path)
+        {
+            string file = Path.Combine(assetsFolder, path);
+            try
+            {
+                wav = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                warn($"sound \"{clip.Name}\": {file} cannot be read ({e.Message}); it stays silent");
+            }
+        }
+
+        if (wav is not null)
+        {
+            clip.Length = WaveLength(wav) ?? clip.Length;
+            sound = audio.Load(wav);
+            if (audio.Ready && !Raylib.IsSoundValid(sound))
+            {
+                warn($"sound \"{clip.Name}\" is not a WAV file the device can play; it stays silent");
+            }
+        }
+
+        clips.Add(clip, sound);
+        return sound;
+    }
+
+    /// <summary>Seconds of sound in a PCM WAV file, from its header; null when the header is not one.</summary>
+    internal static float? WaveLength(ReadOnlySpan<byte> wav)
+    {
+        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+        {
+            return null;
+        }
+
+        int byteRate = 0;
+        for (int pos = 12; pos + 8 <= wav.Length;)
+        {
+            var id = wav.Slice(pos, 4);
+            int size = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav[(pos + 4)..]);
+            if (size < 0)
+            {
+                return null;
+            }
+
+            if (id.SequenceEqual("fmt "u8) && size >= 16 && pos + 24 <= wav.Length)
+            {
+                byteRate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav[(pos + 16)..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                return byteRate > 0 ? (float)Math.Min(size, wav.Length - pos - 8) / byteRate : null;
+            }
+
+            pos += 8 + size + (size & 1);
+        }
+
+        return null;
+    }
+
+    private sealed class Voice
+    {
+        public AudioClip? Clip;
+        public Sound Sound;
+        public float Volume;
+        public bool Looping;
+        public bool Started;
+    }
+}
