@@ -71,7 +71,7 @@ internal static class ProbeScene
         // A short generated tone: the clip has no file, so its WAV data goes to the window's sound.
         var tone = scene.CreateObject("Tone");
         var clip = new AudioClip("probe tone");
-        window?.Sound.Provide(clip, ToneWave.Sine(440f, 0.3f));
+        window?.Sound.Provide(clip, ToneWave.Sine(440f, 0.4f));
         var source = tone.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Volume = 0.6f;
