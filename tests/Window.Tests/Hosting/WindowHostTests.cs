@@ -72,6 +72,23 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
+    [Theory]
+    [InlineData("", true, true)]
+    [InlineData("5 key F11\n", false, true)]
+    [InlineData("5 key F11\n10 key F11\n", false, false)]
+    public void Fullscreen_from_the_command_line_or_F11_fills_the_screen_and_F11_again_leaves_it(string script, bool fullscreenOption, bool fullscreenAtEnd)
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        File.WriteAllText(Path.Combine(dir, "input.txt"), script);
+        string[] args = [.. Shots.Probe(Path.Combine(dir, "shot.png"), 20, "--input", Path.Combine(dir, "input.txt")), .. fullscreenOption ? new[] { "--fullscreen" } : []];
+        using var run = GameRun.Start(dir, args);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var shot = PngImage.Load(run.FileIn("shot.png"));
+        var screen = Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var expected = fullscreenAtEnd ? (screen[0], screen[1]) : (540, 960);
+        Assert.Equal(expected, (shot.Width, shot.Height));
+    }
+
     [Fact]
     public void Steady_frames_in_a_window_allocate_nothing()
     {
