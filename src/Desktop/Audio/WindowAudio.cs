@@ -22,8 +22,8 @@ internal sealed class WindowAudio : IDisposable
         Muted = muted;
     }
 
-    /// <summary>True when a sound device is open.</summary>
-    public bool Ready { get; }
+    /// <summary>True while a sound device is open (false without one, and after <see cref="Dispose"/>).</summary>
+    public bool Ready { get; private set; }
 
     /// <summary>All sound off (M, --mute).</summary>
     public bool Muted
@@ -164,5 +164,8 @@ internal sealed class WindowAudio : IDisposable
 
         loaded.Clear();
         Raylib.CloseAudioDevice();
+
+        // Sources that stop after this (the scene going away) must not touch freed sounds.
+        Ready = false;
     }
 }

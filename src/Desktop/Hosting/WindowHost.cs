@@ -63,9 +63,6 @@ internal sealed class WindowHost : IDisposable
     /// <summary>What desktop-only scenes may use of the window.</summary>
     public WindowServices Services { get; }
 
-    /// <summary>True while the game is paused.</summary>
-    public bool Paused => paused;
-
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -84,6 +81,7 @@ internal sealed class WindowHost : IDisposable
             last = now;
 
             input.Poll();
+            bool ran = false;
             bool resized = UpdateScreenSize();
             CanvasFit.Apply(scene);
             if (paused)
@@ -103,6 +101,7 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 scene.RunFrame(options.FrameTime ?? real);
+                ran = true;
                 soundBackend.Update();
                 if (scene.Input.GetKeyDown(Key.P) || scene.Input.GetKeyDown(Key.Escape))
                 {
@@ -110,7 +109,7 @@ internal sealed class WindowHost : IDisposable
                 }
             }
 
-            HandleHostKeys();
+            HandleHostKeys(ran);
             WatchFocus();
 
             Draw();
@@ -145,28 +144,32 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // The scene goes first: its sources stop their sounds while the device is still open.
+        scene.Dispose();
         collector.Dispose();
         font.Dispose();
         world.Dispose();
         audio.Dispose();
     }
 
-    private bool HostKey(Key key) => paused ? input.WentDown(key) : scene.Input.GetKeyDown(key);
+    // Keys reach the host through the scene's input when a frame ran (the script's keys too),
+    // and straight from the window while paused.
+    private bool HostKey(Key key, bool ran) => ran ? scene.Input.GetKeyDown(key) : input.WentDown(key);
 
-    private void HandleHostKeys()
+    private void HandleHostKeys(bool ran)
     {
-        if (HostKey(Key.M))
+        if (HostKey(Key.M, ran))
         {
             audio.Muted = !audio.Muted;
             scene.Log.Info(audio.Muted ? "sound off" : "sound on");
         }
 
-        if (HostKey(Key.F11))
+        if (HostKey(Key.F11, ran))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (HostKey(Key.F12))
+        if (HostKey(Key.F12, ran))
         {
             screenshotRequested = true;
         }
