@@ -53,7 +53,7 @@ internal sealed class WindowHost : IDisposable
         var sound = AudioSystem.For(scene);
         soundBackend = new WindowAudioBackend(audio, sound.Recording, AssetsFolder, scene.Log.Warn);
         sound.Backend = soundBackend;
-        Services = new WindowServices(soundBackend, font);
+        Services = new WindowServices(soundBackend);
         SceneCatalog.Build(scene, session.Options, Services);
     }
 
