@@ -11,8 +11,9 @@ public sealed class PrivateSoundServer : IDisposable
 {
     private const string Sink = "platechain_test";
 
-    // Each recording runs this long and ends by itself, so that it is whole.
-    private const int Seconds = 3;
+    // A recording ends when the caller stops it; this only bounds one left running. It is long
+    // because a loaded machine can take seconds to start the game and open its sound device.
+    private const int Seconds = 30;
     private readonly string root;
     private readonly Process keepAlive;
     private Process? recorder;
@@ -80,9 +81,17 @@ public sealed class PrivateSoundServer : IDisposable
     /// <summary>Stops recording and returns the loudest sample's size in [0, 1].</summary>
     public double StopRecording()
     {
-        if (!recorder!.WaitForExit((Seconds + 3) * 1000))
+        // Let the last of the sound drain to the monitor, then end the recorder the way timeout
+        // would (TERM reaches parec, which leaves a whole file); KILL only if that fails.
+        Thread.Sleep(500);
+        using (var term = Process.Start(Info("kill", "-TERM", recorder!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)))!)
         {
-            recorder.Kill();
+            term.WaitForExit(5000);
+        }
+
+        if (!recorder.WaitForExit(5000))
+        {
+            recorder.Kill(entireProcessTree: true);
             recorder.WaitForExit();
         }
 
