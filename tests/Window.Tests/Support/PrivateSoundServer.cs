@@ -75,7 +75,14 @@ public sealed class PrivateSoundServer : IDisposable
         File.Delete(RecordingFile);
         var psi = Info("sh", "-c", $"exec timeout {Seconds} parec -d {Sink}.monitor --raw --format=s16le --rate=22050 --channels=1 --latency-msec=20 > '{RecordingFile}'");
         recorder = Process.Start(psi)!;
-        Thread.Sleep(300);
+
+        // The silence stream makes the monitor deliver at once, so a growing file means the
+        // recorder is connected; on a loaded machine that can take seconds, and a tone played
+        // before it would be missed.
+        for (int i = 0; i < 200 && !(File.Exists(RecordingFile) && new FileInfo(RecordingFile).Length > 0); i++)
+        {
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Stops recording and returns the loudest sample's size in [0, 1].</summary>
