@@ -16,7 +16,7 @@ internal static class CanvasRenderer
         // Mirrored or rotated elements turn their winding; none of them may be culled.
         Rlgl.DisableBackfaceCulling();
         uint white = Rlgl.GetTextureIdDefault();
-        uint bound = uint.MaxValue;
+        var batch = QuadBatch.Begin();
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
@@ -25,18 +25,7 @@ internal static class CanvasRenderer
                 continue;
             }
 
-            uint texture = q.TextureId == 0 ? white : q.TextureId;
-            if (texture != bound)
-            {
-                if (bound != uint.MaxValue)
-                {
-                    Rlgl.End();
-                }
-
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin(DrawMode.Quads);
-                bound = texture;
-            }
+            batch.Use(q.TextureId == 0 ? white : q.TextureId);
 
             Corner(q.P0, q.Uv0, q.C0);
             Corner(q.P1, q.Uv1, q.C1);
@@ -44,13 +33,7 @@ internal static class CanvasRenderer
             Corner(q.P3, q.Uv3, q.C3);
         }
 
-        if (bound != uint.MaxValue)
-        {
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
-
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 

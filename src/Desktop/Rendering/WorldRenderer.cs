@@ -147,22 +147,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, camera.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
         uint white = Rlgl.GetTextureIdDefault();
-        uint bound = uint.MaxValue;
+        var batch = QuadBatch.Begin();
         for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
-            uint texture = p.TextureId == 0 ? white : p.TextureId;
-            if (texture != bound)
-            {
-                if (bound != uint.MaxValue)
-                {
-                    Rlgl.End();
-                }
-
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin(DrawMode.Quads);
-                bound = texture;
-            }
+            batch.Use(p.TextureId == 0 ? white : p.TextureId);
 
             float turn = float.DegreesToRadians(p.Rotation);
             float h = p.Size * 0.5f;
@@ -176,9 +165,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Corner(p.Position + r - u, 1, 1);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
     }
 
     private static void Corner(Vector3 p, float u, float v)
