@@ -7,16 +7,19 @@ namespace Engine.Core;
 /// </summary>
 public sealed class MissingObjectException : InvalidOperationException
 {
+    /// <summary>An exception with the default message.</summary>
     public MissingObjectException()
         : base("The object has been destroyed but you are still trying to access it.")
     {
     }
 
+    /// <summary>An exception naming the destroyed object.</summary>
     public MissingObjectException(string objectName)
         : base($"The object \"{objectName}\" has been destroyed but you are still trying to access it.")
     {
     }
 
+    /// <summary>An exception with a message and the exception that caused it.</summary>
     public MissingObjectException(string message, Exception innerException)
         : base(message, innerException)
     {
