@@ -3,7 +3,7 @@ using Engine.Logging;
 
 namespace Game.Tests.framework;
 
-public sealed class ProbeSingleton : MonoSingleton<ProbeSingleton>
+internal sealed class ProbeSingleton : MonoSingleton<ProbeSingleton>
 {
 }
 

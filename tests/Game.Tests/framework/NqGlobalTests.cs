@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Game.Tests.framework;
 
-public sealed class ProbeGlobal : GlobalBase
+internal sealed class ProbeGlobal : GlobalBase
 {
     public int Awakened { get; private set; }
 
@@ -13,7 +13,7 @@ public sealed class ProbeGlobal : GlobalBase
     }
 }
 
-public sealed class OtherGlobal : GlobalBase
+internal sealed class OtherGlobal : GlobalBase
 {
 }
 

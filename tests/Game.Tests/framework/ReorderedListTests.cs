@@ -4,7 +4,7 @@ using NqEvent;
 namespace Game.Tests.framework;
 
 /// <summary>Both ordered lists driven through one shape: named listeners that record their calls.</summary>
-public abstract class OrderedList
+internal abstract class OrderedList
 {
     public List<string> Calls { get; } = [];
 
@@ -24,7 +24,7 @@ public abstract class OrderedList
     public override string ToString() => GetType().Name;
 }
 
-public sealed class NoneList : OrderedList
+internal sealed class NoneList : OrderedList
 {
     private readonly NoneEvent_Reordered list = new();
     private readonly Dictionary<string, NoneEvent> listeners = [];
@@ -53,7 +53,7 @@ public sealed class NoneList : OrderedList
     }
 }
 
-public sealed class ObjList : OrderedList
+internal sealed class ObjList : OrderedList
 {
     private readonly ObjEvent_Reordered list = new();
     private readonly Dictionary<string, ObjEvent> listeners = [];
