@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 
 /// <summary>
@@ -6,19 +7,22 @@ using Engine.Core;
 /// </summary>
 public sealed class BootLog : Component
 {
-    protected override void Start() => Scene!.Log.Info($"Plate Chain scene up (seed {Scene.Seed}, first draw {Scene.Random.Next(1000)})");
+    // Seeds and pointer positions can be negative, and some cultures write the minus sign
+    // differently: the same run must give the same log on every machine.
+    protected override void Start() =>
+        Scene!.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plate Chain scene up (seed {Scene.Seed}, first draw {Scene.Random.Next(1000)})"));
 
     protected override void Update()
     {
         var input = Scene!.Input;
         if (input.PointerDown)
         {
-            Scene.Log.Info($"pointer down at {(int)input.PointerPosition.X} {(int)input.PointerPosition.Y}");
+            Scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"pointer down at {(int)input.PointerPosition.X} {(int)input.PointerPosition.Y}"));
         }
 
         if (input.PointerUp)
         {
-            Scene.Log.Info($"pointer up at {(int)input.PointerPosition.X} {(int)input.PointerPosition.Y}");
+            Scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"pointer up at {(int)input.PointerPosition.X} {(int)input.PointerPosition.Y}"));
         }
     }
 }
