@@ -30,7 +30,7 @@ public sealed class Log
     /// <summary>Writes an error.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Writes an entry at a level.</summary>
+    /// <summary>Writes an entry at a level. A sink whose output fails is dropped, with a warning to the others.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error)
@@ -39,9 +39,28 @@ public sealed class Log
         }
 
         var entry = new LogEntry(frame(), level, message);
-        foreach (var sink in sinks)
+        List<(ILogSink Sink, Exception Error)>? failed = null;
+        for (int i = 0; i < sinks.Count; i++)
         {
-            sink.Write(entry);
+            try
+            {
+                sinks[i].Write(entry);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk or a closed output must not end the run: the log is written from
+                // inside the engine's own catch points, so a throw here would escape them all.
+                (failed ??= []).Add((sinks[i], e));
+                sinks.RemoveAt(i--);
+            }
+        }
+
+        if (failed is not null)
+        {
+            foreach (var (sink, error) in failed)
+            {
+                Warn($"log output {sink.GetType().Name} failed ({error.Message}); it gets no more lines");
+            }
         }
     }
 

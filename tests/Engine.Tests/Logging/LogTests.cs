@@ -52,6 +52,26 @@ public class LogTests
     }
 
     [Fact]
+    public void A_sink_that_stops_working_is_dropped_with_one_warning_and_the_frame_goes_on()
+    {
+        var failing = new FailingSink();
+        var scene = new Scene(1);
+        var capture = new MemoryLogSink();
+        scene.Log.AddSink(failing);
+        scene.Log.AddSink(capture);
+        scene.CreateObject("Logger").AddComponent<LogsEveryFrame>();
+
+        scene.RunFrame(1f / 60f);
+        scene.RunFrame(1f / 60f);
+
+        Assert.Equal(1, failing.Calls);
+        Assert.Equal(
+            ["1 INFO tick", "1 WARN log output FailingSink failed (disk full); it gets no more lines", "2 INFO tick"],
+            capture.Lines);
+        scene.Dispose();
+    }
+
+    [Fact]
     public void A_file_sink_gets_the_same_lines_as_the_capture()
     {
         string dir = Directory.CreateTempSubdirectory("platechain-log-").FullName;
@@ -75,5 +95,21 @@ public class LogTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public int Calls { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            Calls++;
+            throw new IOException("disk full");
+        }
+    }
+
+    private sealed class LogsEveryFrame : Component
+    {
+        protected internal override void Update() => Scene!.Log.Info("tick");
     }
 }
