@@ -27,6 +27,8 @@ public class ExecutableTests
     [InlineData("--dt wants seconds above 0 and at most 1, not \"NaN\"", "--dt", "NaN")]
     [InlineData("--size wants WIDTHxHEIGHT", "--size", "big")]
     [InlineData("unknown scene \"nowhere\"", "--scene", "nowhere")]
+    [InlineData("--check-levels: this build has no level files to check yet", "--check-levels")]
+    [InlineData("--test-level: this build cannot play level files yet", "--test-level", "LEVEL1.json")]
     public void A_bad_option_ends_with_exit_code_2_and_one_error_line(string message, params string[] options)
     {
         using var dir = new TempFolder();
