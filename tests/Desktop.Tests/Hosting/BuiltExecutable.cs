@@ -8,8 +8,8 @@ internal static class BuiltExecutable
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "PlateChain.dll");
 
-    /// <summary>A started process with its output collected in the background.</summary>
-    public static (Process Process, StringBuilder Output) Start(params string[] args)
+    /// <summary>How to start the executable with <paramref name="args"/>, both outputs redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -23,6 +23,13 @@ internal static class BuiltExecutable
             info.ArgumentList.Add(a);
         }
 
+        return info;
+    }
+
+    /// <summary>A started process with its output collected in the background.</summary>
+    public static (Process Process, StringBuilder Output) Start(params string[] args)
+    {
+        var info = StartInfo(args);
         var output = new StringBuilder();
         var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) =>
