@@ -66,7 +66,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (!r.IsRunning || EndIfOwnerGone(r))
+            if (!r.IsRunning)
             {
                 continue;
             }
@@ -95,7 +95,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && r.Wait == RoutineHandle.WaitKind.PhysicsStep && step > r.Mark && !EndIfOwnerGone(r))
+            if (r.IsRunning && r.Wait == RoutineHandle.WaitKind.PhysicsStep && step > r.Mark)
             {
                 Advance(r);
             }
@@ -162,19 +162,6 @@ public sealed class RoutineScheduler
 
     private static bool CanRun(Component owner) =>
         !owner.IsDestroyed && !owner.GameObject.Destroying && owner.GameObject.ActiveInHierarchy;
-
-    // Deactivation and destruction stop routines as they happen; this catches one started
-    // from a hook in the middle of either, so it cannot run on a dead or sleeping object.
-    private static bool EndIfOwnerGone(RoutineHandle r)
-    {
-        if (r.Owner is { } owner && !CanRun(owner))
-        {
-            r.Finish();
-            return true;
-        }
-
-        return false;
-    }
 
     private void Compact()
     {
