@@ -39,6 +39,7 @@ public sealed class Scene : IDisposable
     private readonly List<(object Target, double Due)> destroyLater = [];
     private readonly List<ISceneSystem>[] systems;
     private readonly FixedStepAccumulator physicsClock = new();
+    private readonly Stack<List<GameObject>> activationLists = new();
     private long nextSequence;
     private bool liveDirty;
 
@@ -439,26 +440,65 @@ public sealed class Scene : IDisposable
         }
     }
 
-    /// <summary>Applies a change of active-in-hierarchy to an object and, in tree order, below it.</summary>
+    /// <summary>
+    /// Applies a change of active-in-hierarchy to an object and, in tree order, below it. An
+    /// activation marks the whole subtree active before any hook runs, so a creation hook of the
+    /// root already finds its children's components (and scene searches find them too).
+    /// </summary>
     internal void ApplyActivation(GameObject go, bool active)
     {
-        go.SetActiveInHierarchyRaw(active);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        if (active)
+        if (!active)
         {
-            for (int i = 0; i < list.Count && go.ActiveInHierarchy; i++)
+            Deactivate(go);
+            return;
+        }
+
+        // Hooks may activate other subtrees inside this walk, so each walk takes its own list.
+        var woken = activationLists.Count > 0 ? activationLists.Pop() : [];
+        MarkActive(go, woken);
+        for (int n = 0; n < woken.Count; n++)
+        {
+            var obj = woken[n];
+            var list = obj.ComponentList;
+            obj.BeginComponentWalk();
+
+            // A hook earlier in the walk may have deactivated this object again: it stays asleep.
+            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++)
             {
                 WakeAndEnable(list[i]);
             }
+
+            obj.EndComponentWalk();
         }
-        else
+
+        woken.Clear();
+        activationLists.Push(woken);
+    }
+
+    private static void MarkActive(GameObject go, List<GameObject> marked)
+    {
+        go.SetActiveInHierarchyRaw(true);
+        marked.Add(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Routines.StopAllOn(go);
-            for (int i = 0; i < list.Count; i++)
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy && child.ComputeActive())
             {
-                RefreshEnabledState(list[i]);
+                MarkActive(child, marked);
             }
+        }
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        go.SetActiveInHierarchyRaw(false);
+        var list = go.ComponentList;
+        go.BeginComponentWalk();
+        Routines.StopAllOn(go);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RefreshEnabledState(list[i]);
         }
 
         go.EndComponentWalk();
@@ -467,10 +507,9 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            bool now = child.ComputeActive();
-            if (now != child.ActiveInHierarchy)
+            if (child.ActiveInHierarchy && !child.ComputeActive())
             {
-                ApplyActivation(child, now);
+                Deactivate(child);
             }
         }
     }
