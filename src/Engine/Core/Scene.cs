@@ -1,8 +1,13 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -37,7 +42,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> startBatch = [];
     private readonly List<object> destroyAtEnd = [];
     private readonly List<(object Target, double Due)> destroyLater = [];
-    private readonly List<ISceneSystem>[] systems;
+    private readonly List<(ISceneSystem System, int Order)>[] systems;
     private readonly FixedStepAccumulator physicsClock = new();
     private readonly Stack<List<GameObject>> activationLists = new();
     private long nextSequence;
@@ -52,11 +57,25 @@ public sealed class Scene : IDisposable
         Resources = resources ?? new ResourceRegistry();
         Seed = seed;
         Random = new Random(seed);
-        systems = new List<ISceneSystem>[Enum.GetValues<ScenePhase>().Length];
+        systems = new List<(ISceneSystem, int)>[Enum.GetValues<ScenePhase>().Length];
         for (int i = 0; i < systems.Length; i++)
         {
             systems[i] = [];
         }
+
+        // The engine's own systems exist from the start, each in its place, so no host or
+        // object creation order can move them.
+        UI = new UISystem(this);
+        AddSystem(ScenePhase.Input, UI, SystemOrder.UI);
+        AddSystem(ScenePhase.EndOfFrame, UI, SystemOrder.UI);
+        Physics = new PhysicsWorld(this);
+        AddSystem(ScenePhase.PhysicsStep, Physics, SystemOrder.Physics);
+        Particles = new ParticleWorld();
+        AddSystem(ScenePhase.AfterUpdate, Particles, SystemOrder.Particles);
+        Render = new RenderWorld();
+        AddSystem(ScenePhase.EndOfFrame, Render, SystemOrder.Render);
+        Audio = new AudioSystem(this);
+        AddSystem(ScenePhase.EndOfFrame, Audio, SystemOrder.Audio);
 
         Current = this;
     }
@@ -102,6 +121,16 @@ public sealed class Scene : IDisposable
 
     /// <summary>Delayed calls and broadcasts by name.</summary>
     public CallScheduler Calls { get; }
+
+    internal UISystem UI { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    internal ParticleWorld Particles { get; }
+
+    internal RenderWorld Render { get; }
+
+    internal AudioSystem Audio { get; }
 
     /// <summary>Exceptions caught from hooks, routines, calls and callbacks so far.</summary>
     public int ExceptionCount { get; private set; }
@@ -289,23 +318,32 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    /// <summary>Registers an engine system to run at a phase of every frame.</summary>
-    public void AddSystem(ScenePhase phase, ISceneSystem system) => systems[(int)phase].Add(system);
-
     /// <summary>
-    /// Registers <paramref name="system"/> at each of <paramref name="phases"/> and returns it, so a
-    /// system's accessor reads <c>scene.GetSystem&lt;T&gt;() ?? scene.AddSystem(new T(..), phases)</c>.
+    /// Registers a system to run at a phase of every frame, at <paramref name="order"/> within it
+    /// (see <see cref="SystemOrder"/>; lower first, ties in registration order).
     /// </summary>
-    public T AddSystem<T>(T system, params ReadOnlySpan<ScenePhase> phases)
-        where T : class, ISceneSystem
+    public void AddSystem(ScenePhase phase, ISceneSystem system, int order = SystemOrder.Default)
     {
         ArgumentNullException.ThrowIfNull(system);
-        foreach (var phase in phases)
+        var list = systems[(int)phase];
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Order > order)
         {
-            AddSystem(phase, system);
+            index--;
         }
 
-        return system;
+        list.Insert(index, (system, order));
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the systems of a phase in the order they run.</summary>
+    public void GetSystems(ScenePhase phase, List<ISceneSystem> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var (system, _) in systems[(int)phase])
+        {
+            results.Add(system);
+        }
     }
 
     /// <summary>The first registered system of type T, or null.</summary>
@@ -314,7 +352,7 @@ public sealed class Scene : IDisposable
     {
         foreach (var list in systems)
         {
-            foreach (var s in list)
+            foreach (var (s, _) in list)
             {
                 if (s is T t)
                 {
@@ -639,7 +677,7 @@ public sealed class Scene : IDisposable
         {
             try
             {
-                list[i].Run(this, phase);
+                list[i].System.Run(this, phase);
             }
 #pragma warning disable CA1031 // an engine system failing is logged; the frame goes on
             catch (Exception e)
