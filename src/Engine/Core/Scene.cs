@@ -76,13 +76,12 @@ public sealed class Scene : IDisposable
         AddSystem(ScenePhase.EndOfFrame, Render, SystemOrder.Render);
         Audio = new AudioSystem(this);
         AddSystem(ScenePhase.EndOfFrame, Audio, SystemOrder.Audio);
-
-        Current = this;
     }
 
     /// <summary>
-    /// The scene the game plays in: the last one made. Game code that must reach "the loaded
-    /// scene" from class-level members reads this; engine code never does.
+    /// The scene the game plays in, as its host made it current (<see cref="MakeCurrent"/>); null
+    /// when none is, or once that scene is disposed. Game code that must reach "the loaded scene"
+    /// from class-level members reads this; engine code never does.
     /// </summary>
     public static Scene? Current { get; private set; }
 
@@ -110,8 +109,20 @@ public sealed class Scene : IDisposable
     /// <summary>The wall clock, for the few things that record real dates; tests may replace it.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
-    /// <summary>Folder for the save file and other per-user data.</summary>
-    public string DataDirectory { get; set; } = Path.GetTempPath();
+    /// <summary>
+    /// Folder for the save file and other per-user data, as the host set it. Reading it before a
+    /// host set one throws: a scene never falls back to some other folder.
+    /// </summary>
+    public string DataDirectory
+    {
+        get => field ?? throw new InvalidOperationException(
+            "The scene has no data directory: its host never set one (HostServices.DataDirectory), so there is nowhere to keep the player's files.");
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            field = value;
+        }
+    }
 
     /// <summary>Screen size in pixels (the virtual screen when headless).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -416,6 +427,9 @@ public sealed class Scene : IDisposable
         RunEndOfFrameDestruction();
         RunSystems(ScenePhase.EndOfFrame);
     }
+
+    /// <summary>Makes this the scene <see cref="Current"/> reads; hosts call it once the scene is set up.</summary>
+    public void MakeCurrent() => Current = this;
 
     /// <summary>Destroys every object; the scene stays usable but empty.</summary>
     public void Dispose()
