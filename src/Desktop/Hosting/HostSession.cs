@@ -15,6 +15,9 @@ public sealed class HostSession : IDisposable
     /// <summary>The log file's name inside the data directory.</summary>
     public const string LogFileName = "PlateChain.log";
 
+    /// <summary>The save file's name inside the data directory, as the game writes it.</summary>
+    public const string SaveFileName = "BaseDataJson.Json";
+
     private readonly TextLogSink fileSink;
     private readonly TextLogSink? extraSink;
 
@@ -56,12 +59,17 @@ public sealed class HostSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var script = LoadInput(options.InputFile);
+        bool defaultDir = options.DataDirectory is null;
         string dataDir = PrepareDataDirectory(options.DataDirectory);
-        var fileSink = OpenLog(Path.Combine(dataDir, LogFileName));
+        string dataLog = Path.Combine(dataDir, LogFileName);
+        string? extraLog = CheckExtraLog(options, dataDir, dataLog);
+        var fileSink = OpenLog(dataLog, e => defaultDir
+            ? DataDirectories.CannotUse(dataDir, e.Message)
+            : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
         TextLogSink? extraSink = null;
         try
         {
-            extraSink = options.LogFile is null ? null : OpenLog(options.LogFile);
+            extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
             return new HostSession(options, script, dataDir, fileSink, extraSink);
         }
         catch
@@ -90,11 +98,6 @@ public sealed class HostSession : IDisposable
             return null;
         }
 
-        if (!File.Exists(path))
-        {
-            throw new CommandLineException($"input file {path} does not exist");
-        }
-
         try
         {
             return ScriptedInput.Load(path);
@@ -115,11 +118,36 @@ public sealed class HostSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"data directory {dir} cannot be used: {e.Message}", e);
+            throw new CommandLineException(requested is null ? DataDirectories.CannotUse(dir, e.Message) : $"data directory {dir} cannot be used: {e.Message}", e);
         }
     }
 
-    private static TextLogSink OpenLog(string path)
+    /// <summary>
+    /// The --log path to open, or null when there is none or it is the data directory's own log
+    /// (which is written anyway). A --log that is the save file or the input script would
+    /// overwrite it, so it is refused.
+    /// </summary>
+    private static string? CheckExtraLog(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.LogFile is not string log)
+        {
+            return null;
+        }
+
+        if (FilePaths.Same(log, Path.Combine(dataDir, SaveFileName)))
+        {
+            throw new CommandLineException($"--log {log} is the save file; the log would overwrite it (choose another file)");
+        }
+
+        if (options.InputFile is string input && FilePaths.Same(log, input))
+        {
+            throw new CommandLineException($"--log {log} is the --input script; the log would overwrite it (choose another file)");
+        }
+
+        return FilePaths.Same(log, dataLog) ? null : log;
+    }
+
+    private static TextLogSink OpenLog(string path, Func<Exception, string> message)
     {
         try
         {
@@ -127,7 +155,7 @@ public sealed class HostSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"log file {path} cannot be written: {e.Message}", e);
+            throw new CommandLineException(message(e), e);
         }
     }
 }

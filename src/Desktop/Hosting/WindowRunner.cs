@@ -73,9 +73,9 @@ public static class WindowRunner
 
     private static void RequireDisplay()
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string problem)
         {
-            throw new CommandLineException(DisplayCheck.NoDisplayMessage);
+            throw new CommandLineException(problem);
         }
     }
 
