@@ -63,6 +63,7 @@ public sealed class HostSession : IDisposable
         string dataDir = PrepareDataDirectory(options.DataDirectory);
         string dataLog = Path.Combine(dataDir, LogFileName);
         string? extraLog = CheckExtraLog(options, dataDir, dataLog);
+        CheckScreenshot(options, dataDir, dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
             : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
@@ -145,6 +146,24 @@ public sealed class HostSession : IDisposable
         }
 
         return FilePaths.Same(log, dataLog) ? null : log;
+    }
+
+    // A screenshot is written over whatever its path names, like a log.
+    private static void CheckScreenshot(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.Screenshot is not string shot)
+        {
+            return;
+        }
+
+        string? clash = FilePaths.Same(shot, Path.Combine(dataDir, SaveFileName)) ? "the save file"
+            : options.InputFile is string input && FilePaths.Same(shot, input) ? "the --input script"
+            : FilePaths.Same(shot, dataLog) || (options.LogFile is string log && FilePaths.Same(shot, log)) ? "a log file"
+            : null;
+        if (clash is not null)
+        {
+            throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
+        }
     }
 
     private static TextLogSink OpenLog(string path, Func<Exception, string> message)

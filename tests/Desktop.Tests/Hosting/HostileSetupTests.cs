@@ -116,11 +116,13 @@ public sealed class HostileSetupTests
     }
 
     [Theory]
-    [InlineData("save", "is the save file; the log would overwrite it (choose another file)")]
-    [InlineData("save through a link", "is the save file; the log would overwrite it (choose another file)")]
-    [InlineData("input", "is the --input script; the log would overwrite it (choose another file)")]
-    [InlineData("input through dot-dot", "is the --input script; the log would overwrite it (choose another file)")]
-    public void A_log_that_names_the_save_or_the_input_file_is_refused_and_the_file_kept(string kind, string fault)
+    [InlineData("--log", "save", "is the save file; the log would overwrite it (choose another file)")]
+    [InlineData("--log", "save through a link", "is the save file; the log would overwrite it (choose another file)")]
+    [InlineData("--log", "input", "is the --input script; the log would overwrite it (choose another file)")]
+    [InlineData("--log", "input through dot-dot", "is the --input script; the log would overwrite it (choose another file)")]
+    [InlineData("--screenshot", "save through a link", "is the save file; the picture would overwrite it (choose another file)")]
+    [InlineData("--screenshot", "input", "is the --input script; the picture would overwrite it (choose another file)")]
+    public void A_log_or_screenshot_that_names_the_save_or_the_input_file_is_refused_and_the_file_kept(string option, string kind, string fault)
     {
         using var dir = new TempFolder();
         string data = Path.Combine(dir.Path, "data");
@@ -140,10 +142,14 @@ public sealed class HostileSetupTests
             _ => Path.Combine(data, "..", "input.txt"),
         };
 
-        var run = PlateChainProcess.Run([.. Headless, "--data-dir", data, "--input", input, "--log", log], new());
+        // Screenshots are a window-mode option; the files are checked before any display is needed.
+        string[] mode = option == "--log" ? ["--headless"] : [];
+        var run = PlateChainProcess.Run(
+            [.. mode, "--frames", "3", "--data-dir", data, "--input", input, option, log],
+            new() { Environment = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } });
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"error: --log {log} {fault}", Assert.Single(run.Stderr));
+        Assert.Equal($"error: {option} {log} {fault}", Assert.Single(run.Stderr));
         Assert.Equal(save, File.ReadAllText(savePath));
         Assert.Equal(script, File.ReadAllText(input));
     }
