@@ -17,9 +17,12 @@ internal sealed class Stage : IDisposable
         dataDirectory = Directory.CreateTempSubdirectory("platechain-follow-").FullName;
         Host = new HeadlessHost(new HeadlessOptions
         {
-            DataDirectory = dataDirectory,
-            Input = input is null ? null : ScriptedInput.Parse(input),
-            ScreenSize = screen ?? new Vector2(540, 960),
+            Services = new HostServices
+            {
+                DataDirectory = dataDirectory,
+                Input = input is null ? null : ScriptedInput.Parse(input),
+                ScreenSize = screen ?? new Vector2(540, 960),
+            },
         });
     }
 

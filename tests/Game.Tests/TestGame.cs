@@ -25,9 +25,12 @@ internal sealed class TestGame : IDisposable
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("platechain-test-").FullName;
         Host = new HeadlessHost(new HeadlessOptions
         {
-            DataDirectory = DataDirectory,
             FrameTime = frameTime,
-            Input = input is null ? null : ScriptedInput.Parse(input),
+            Services = new HostServices
+            {
+                DataDirectory = DataDirectory,
+                Input = input is null ? null : ScriptedInput.Parse(input),
+            },
         });
         Clock = new FixedClock(DefaultNow);
         Scene.WallClock = Clock;

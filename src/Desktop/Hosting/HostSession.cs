@@ -34,6 +34,7 @@ public sealed class HostSession : IDisposable
             DataDirectory = dataDirectory,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         };
+        Scene.MakeCurrent();
         Scene.Log.AddSink(new TextLogSink(Console.Out));
         Scene.Log.AddSink(fileSink);
         if (extraSink is not null)
