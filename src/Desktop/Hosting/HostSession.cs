@@ -1,5 +1,7 @@
 using Desktop.Cli;
+using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
 
@@ -7,7 +9,7 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// What both hosts set up the same way: the scripted input, the data directory, the log sinks
-/// (console, the data directory's log file, --log) and the scene built from the options.
+/// (console, the data directory's log file, --log) and the host services built from them.
 /// Every file named on the command line is checked here, before any window opens.
 /// </summary>
 public sealed class HostSession : IDisposable
@@ -18,8 +20,10 @@ public sealed class HostSession : IDisposable
     /// <summary>The save file's name inside the data directory, as the game writes it.</summary>
     public const string SaveFileName = "BaseDataJson.Json";
 
+    private readonly TextLogSink consoleSink = new(Console.Out);
     private readonly TextLogSink fileSink;
     private readonly TextLogSink? extraSink;
+    private Scene? scene;
 
     private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink)
     {
@@ -28,19 +32,12 @@ public sealed class HostSession : IDisposable
         DataDirectory = dataDirectory;
         this.fileSink = fileSink;
         this.extraSink = extraSink;
-        Scene = new Scene(options.Seed)
+        Services = new HostServices
         {
-            InputSource = script,
             DataDirectory = dataDirectory,
-            ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
+            Input = script,
+            ScreenSize = new Vector2(options.Width, options.Height),
         };
-        Scene.MakeCurrent();
-        Scene.Log.AddSink(new TextLogSink(Console.Out));
-        Scene.Log.AddSink(fileSink);
-        if (extraSink is not null)
-        {
-            Scene.Log.AddSink(extraSink);
-        }
     }
 
     /// <summary>The checked options.</summary>
@@ -52,8 +49,28 @@ public sealed class HostSession : IDisposable
     /// <summary>The full path of the data directory (created).</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The scene, still empty: the host builds it once its own services are in place.</summary>
-    public Scene Scene { get; }
+    /// <summary>
+    /// The services the options ask for: the data directory, the script as input and the screen
+    /// size. A headless run uses them as they are; the window host puts its own input, screen,
+    /// font and sound device in.
+    /// </summary>
+    public HostServices Services { get; }
+
+    /// <summary>The exit code of a run that ended normally.</summary>
+    public int ExitCode => Options.Strict && scene is { ExceptionCount: > 0 } ? 3 : 0;
+
+    /// <summary>Sends the scene's log to the console and the log files, and counts its exceptions for the exit code.</summary>
+    public void Attach(Scene target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        scene = target;
+        target.Log.AddSink(consoleSink);
+        target.Log.AddSink(fileSink);
+        if (extraSink is not null)
+        {
+            target.Log.AddSink(extraSink);
+        }
+    }
 
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
     public static HostSession Open(LaunchOptions options)
@@ -82,13 +99,9 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    /// <summary>The exit code of a run that ended normally.</summary>
-    public int ExitCode => Options.Strict && Scene.ExceptionCount > 0 ? 3 : 0;
-
-    /// <inheritdoc/>
+    /// <summary>Closes the log files; the host disposes its scene first, so its last lines are in them.</summary>
     public void Dispose()
     {
-        Scene.Dispose();
         fileSink.Dispose();
         extraSink?.Dispose();
     }
