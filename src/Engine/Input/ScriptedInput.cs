@@ -250,7 +250,7 @@ public sealed class ScriptedInput : IInputSource
 
                 if (!KeyNames.TryParse(parts[2], out var key))
                 {
-                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, F1..F12)");
+                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, F1..F12)");
                 }
 
                 var keyKind = verb == "key" ? Kind.Key : verb == "keydown" ? Kind.KeyDown : Kind.KeyUp;

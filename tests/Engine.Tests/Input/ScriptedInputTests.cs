@@ -149,6 +149,8 @@ public class ScriptedInputTests
     [InlineData("Space", Key.Space)]
     [InlineData("Escape", Key.Escape)]
     [InlineData("Enter", Key.Enter)]
+    [InlineData("Left", Key.Left)]
+    [InlineData("Right", Key.Right)]
     public void Key_names_read_as_their_keys(string name, Key key)
     {
         Assert.True(KeyNames.TryParse(name, out var read));
@@ -164,6 +166,7 @@ public class ScriptedInputTests
     [InlineData("10")]
     [InlineData("enter")]
     [InlineData("Tab")]
+    [InlineData("left")]
     public void Other_key_names_are_refused(string name) => Assert.False(KeyNames.TryParse(name, out _));
 
     private static string Flags(InputState s, Key k) =>
