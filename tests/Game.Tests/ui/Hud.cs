@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Particles;
+using Engine.UI;
+
+namespace Game.Tests.ui;
+
+/// <summary>
+/// The permanent interface pieces, hung into a <see cref="TestGame"/> scene the way the game scene
+/// carries them. Call after <see cref="TestGame.BuildGame"/>: the pieces subscribe to the level
+/// controller in their creation hooks.
+/// </summary>
+internal static class Hud
+{
+    /// <summary>A root canvas filling the screen.</summary>
+    public static Canvas Canvas(TestGame game)
+    {
+        var existing = game.Scene.FindFirst<Canvas>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var go = game.Scene.CreateObject("Canvas");
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Canvas>();
+    }
+
+    /// <summary>A rectangle under <paramref name="parent"/> (the canvas when null), active or not.</summary>
+    public static RectTransform Rect(TestGame game, string name, Vector2 size, Transform? parent = null, bool active = true)
+    {
+        var go = game.Scene.CreateObject(name, parent ?? Canvas(game).Transform);
+        go.SetActive(active);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>The score popup, shown from the start as the game scene configures it.</summary>
+    public static GetScore ScorePopup(TestGame game)
+    {
+        var rect = Rect(game, "GetScore", new Vector2(200, 80), active: false);
+        var label = rect.GameObject.AddComponent<Text>();
+        label.Value = "+0";
+        var popup = rect.GameObject.AddComponent<GetScore>();
+        popup.text = label;
+        popup.isAutoCall = true;
+        rect.GameObject.SetActive(true);
+        return popup;
+    }
+
+    /// <summary>The effects manager with its four world emitters; the full-plate burst has a child emitter.</summary>
+    public static UIEFManager Effects(TestGame game)
+    {
+        var root = game.Scene.CreateObject("UIEFManager");
+        root.SetActive(false);
+        var fx = root.AddComponent<UIEFManager>();
+        fx.ConfettiA = Emitter(game, "ConfettiA", root.Transform, looping: true);
+        fx.ConfettiB = Emitter(game, "ConfettiB", root.Transform, looping: true);
+        fx.eatFood = Emitter(game, "eatFood", root.Transform, looping: false);
+        Emitter(game, "eatFoodSparks", fx.eatFood.Transform, looping: false);
+        fx.outu = Emitter(game, "outu", root.Transform, looping: false);
+        root.SetActive(true);
+        return fx;
+    }
+
+    /// <summary>The sound player with its source and three clips of unknown length.</summary>
+    public static Nq_AudioManager Sound(TestGame game)
+    {
+        var go = game.Scene.CreateObject("Nq_AudioManager");
+        go.SetActive(false);
+        go.AddComponent<AudioSource>();
+        var sound = go.AddComponent<Nq_AudioManager>();
+        sound.EatFood = new AudioClip("eat");
+        sound.Win = new AudioClip("win");
+        sound.FullPlate = new AudioClip("full");
+        go.SetActive(true);
+        return sound;
+    }
+
+    /// <summary>Every sound started so far: clip name, volume and frame.</summary>
+    public static IEnumerable<(string Clip, float Volume, int Frame)> Plays(TestGame game) =>
+        AudioSystem.For(game.Scene).Recording.Plays.Select(p => (p.Clip.Name, p.Volume, p.Frame));
+
+    private static ParticleEmitter Emitter(TestGame game, string name, Transform parent, bool looping)
+    {
+        var emitter = game.Scene.CreateObject(name, parent).AddComponent<ParticleEmitter>();
+        emitter.Looping = looping;
+        emitter.Duration = 0.5f;
+        emitter.RateOverTime = 40;
+        emitter.StartLifetime = new FloatRange(2f);
+        return emitter;
+    }
+}
