@@ -113,6 +113,30 @@ internal static class Hud
     /// <summary>A press and release on the panels' button at frame <paramref name="frame"/> and the next.</summary>
     public static string PressButton(int frame) => $"{frame} down 270 480\n{frame + 1} up 270 480\n";
 
+    /// <summary>The level label with the text the scene gives it.</summary>
+    public static LevelNumberCUR LevelLabel(TestGame game, bool autoCall = true)
+    {
+        var rect = Rect(game, "LevelNumberCUR", new Vector2(400, 100), active: false);
+        rect.GameObject.AddComponent<Text>().Value = "Level 1";
+        var label = rect.GameObject.AddComponent<LevelNumberCUR>();
+        label.isAutoCall = autoCall;
+        rect.GameObject.SetActive(true);
+        return label;
+    }
+
+    /// <summary>The retry button, 120 x 120 in the top right (pixels 440..500 x 850..910).</summary>
+    public static ReGameBTN RetryButton(TestGame game)
+    {
+        var rect = Rect(game, "ReGameBTN", new Vector2(120, 120));
+        rect.AnchoredPosition = new Vector2(400, 800);
+        rect.GameObject.AddComponent<Image>();
+        rect.GameObject.AddComponent<Button>();
+        return rect.GameObject.AddComponent<ReGameBTN>();
+    }
+
+    /// <summary>A press and release on the retry button at frame <paramref name="frame"/> and the next.</summary>
+    public static string PressRetry(int frame) => $"{frame} down 470 880\n{frame + 1} up 470 880\n";
+
     /// <summary>Every sound started so far: clip name, volume and frame.</summary>
     public static IEnumerable<(string Clip, float Volume, int Frame)> Plays(TestGame game) =>
         AudioSystem.For(game.Scene).Recording.Plays.Select(p => (p.Clip.Name, p.Volume, p.Frame));
