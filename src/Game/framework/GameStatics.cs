@@ -54,5 +54,10 @@ internal static class GameStatics
 
         // flow
         SceneRecovery.ResetStatics();
+        LevelMessage.ResetStatics();
+
+        // play
+        Move.ResetStatics();
+        Plate.ResetStatics();
     }
 }
