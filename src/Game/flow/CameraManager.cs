@@ -74,10 +74,6 @@ public class CameraManager : MonoSingleton<CameraManager>
         lookAtFinish = LookAtFinish;
     }
 
-    protected override void LateUpdate()
-    {
-    }
-
     // Until the head exists the crash view has nothing to look at and only moves.
     private void LookAtHead()
     {
