@@ -1,8 +1,13 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -37,8 +42,9 @@ public sealed class Scene : IDisposable
     private readonly List<Component> startBatch = [];
     private readonly List<object> destroyAtEnd = [];
     private readonly List<(object Target, double Due)> destroyLater = [];
-    private readonly List<ISceneSystem>[] systems;
+    private readonly List<(ISceneSystem System, int Order)>[] systems;
     private readonly FixedStepAccumulator physicsClock = new();
+    private readonly Stack<List<GameObject>> activationLists = new();
     private long nextSequence;
     private bool liveDirty;
 
@@ -51,11 +57,25 @@ public sealed class Scene : IDisposable
         Resources = resources ?? new ResourceRegistry();
         Seed = seed;
         Random = new Random(seed);
-        systems = new List<ISceneSystem>[Enum.GetValues<ScenePhase>().Length];
+        systems = new List<(ISceneSystem, int)>[Enum.GetValues<ScenePhase>().Length];
         for (int i = 0; i < systems.Length; i++)
         {
             systems[i] = [];
         }
+
+        // The engine's own systems exist from the start, each in its place, so no host or
+        // object creation order can move them.
+        UI = new UISystem(this);
+        AddSystem(ScenePhase.Input, UI, SystemOrder.UI);
+        AddSystem(ScenePhase.EndOfFrame, UI, SystemOrder.UI);
+        Physics = new PhysicsWorld(this);
+        AddSystem(ScenePhase.PhysicsStep, Physics, SystemOrder.Physics);
+        Particles = new ParticleWorld();
+        AddSystem(ScenePhase.AfterUpdate, Particles, SystemOrder.Particles);
+        Render = new RenderWorld();
+        AddSystem(ScenePhase.EndOfFrame, Render, SystemOrder.Render);
+        Audio = new AudioSystem(this);
+        AddSystem(ScenePhase.EndOfFrame, Audio, SystemOrder.Audio);
 
         Current = this;
     }
@@ -101,6 +121,16 @@ public sealed class Scene : IDisposable
 
     /// <summary>Delayed calls and broadcasts by name.</summary>
     public CallScheduler Calls { get; }
+
+    internal UISystem UI { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    internal ParticleWorld Particles { get; }
+
+    internal RenderWorld Render { get; }
+
+    internal AudioSystem Audio { get; }
 
     /// <summary>Exceptions caught from hooks, routines, calls and callbacks so far.</summary>
     public int ExceptionCount { get; private set; }
@@ -288,23 +318,32 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    /// <summary>Registers an engine system to run at a phase of every frame.</summary>
-    public void AddSystem(ScenePhase phase, ISceneSystem system) => systems[(int)phase].Add(system);
-
     /// <summary>
-    /// Registers <paramref name="system"/> at each of <paramref name="phases"/> and returns it, so a
-    /// system's accessor reads <c>scene.GetSystem&lt;T&gt;() ?? scene.AddSystem(new T(..), phases)</c>.
+    /// Registers a system to run at a phase of every frame, at <paramref name="order"/> within it
+    /// (see <see cref="SystemOrder"/>; lower first, ties in registration order).
     /// </summary>
-    public T AddSystem<T>(T system, params ReadOnlySpan<ScenePhase> phases)
-        where T : class, ISceneSystem
+    public void AddSystem(ScenePhase phase, ISceneSystem system, int order = SystemOrder.Default)
     {
         ArgumentNullException.ThrowIfNull(system);
-        foreach (var phase in phases)
+        var list = systems[(int)phase];
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Order > order)
         {
-            AddSystem(phase, system);
+            index--;
         }
 
-        return system;
+        list.Insert(index, (system, order));
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the systems of a phase in the order they run.</summary>
+    public void GetSystems(ScenePhase phase, List<ISceneSystem> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var (system, _) in systems[(int)phase])
+        {
+            results.Add(system);
+        }
     }
 
     /// <summary>The first registered system of type T, or null.</summary>
@@ -313,7 +352,7 @@ public sealed class Scene : IDisposable
     {
         foreach (var list in systems)
         {
-            foreach (var s in list)
+            foreach (var (s, _) in list)
             {
                 if (s is T t)
                 {
@@ -439,26 +478,65 @@ public sealed class Scene : IDisposable
         }
     }
 
-    /// <summary>Applies a change of active-in-hierarchy to an object and, in tree order, below it.</summary>
+    /// <summary>
+    /// Applies a change of active-in-hierarchy to an object and, in tree order, below it. An
+    /// activation marks the whole subtree active before any hook runs, so a creation hook of the
+    /// root already finds its children's components (and scene searches find them too).
+    /// </summary>
     internal void ApplyActivation(GameObject go, bool active)
     {
-        go.SetActiveInHierarchyRaw(active);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        if (active)
+        if (!active)
         {
-            for (int i = 0; i < list.Count && go.ActiveInHierarchy; i++)
+            Deactivate(go);
+            return;
+        }
+
+        // Hooks may activate other subtrees inside this walk, so each walk takes its own list.
+        var woken = activationLists.Count > 0 ? activationLists.Pop() : [];
+        MarkActive(go, woken);
+        for (int n = 0; n < woken.Count; n++)
+        {
+            var obj = woken[n];
+            var list = obj.ComponentList;
+            obj.BeginComponentWalk();
+
+            // A hook earlier in the walk may have deactivated this object again: it stays asleep.
+            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++)
             {
                 WakeAndEnable(list[i]);
             }
+
+            obj.EndComponentWalk();
         }
-        else
+
+        woken.Clear();
+        activationLists.Push(woken);
+    }
+
+    private static void MarkActive(GameObject go, List<GameObject> marked)
+    {
+        go.SetActiveInHierarchyRaw(true);
+        marked.Add(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Routines.StopAllOn(go);
-            for (int i = 0; i < list.Count; i++)
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy && child.ComputeActive())
             {
-                RefreshEnabledState(list[i]);
+                MarkActive(child, marked);
             }
+        }
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        go.SetActiveInHierarchyRaw(false);
+        var list = go.ComponentList;
+        go.BeginComponentWalk();
+        Routines.StopAllOn(go);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RefreshEnabledState(list[i]);
         }
 
         go.EndComponentWalk();
@@ -467,10 +545,9 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            bool now = child.ComputeActive();
-            if (now != child.ActiveInHierarchy)
+            if (child.ActiveInHierarchy && !child.ComputeActive())
             {
-                ApplyActivation(child, now);
+                Deactivate(child);
             }
         }
     }
@@ -600,7 +677,7 @@ public sealed class Scene : IDisposable
         {
             try
             {
-                list[i].Run(this, phase);
+                list[i].System.Run(this, phase);
             }
 #pragma warning disable CA1031 // an engine system failing is logged; the frame goes on
             catch (Exception e)

@@ -6,7 +6,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one scene, run once per fixed 0.02 s step (<see cref="ScenePhase.PhysicsStep"/>).
-/// <see cref="For"/> finds it or creates and registers it; colliders and bodies join it while
+/// Every scene has one from the start; <see cref="For"/> reads it. Colliders and bodies join it while
 /// they are enabled on active objects. Each step:
 /// <list type="number">
 /// <item>bodies integrate gravity, forces and drag into velocity, and turn;</item>
@@ -44,7 +44,7 @@ public sealed class PhysicsWorld : ISceneSystem
     private int axis = 2;
     private long stepNumber;
 
-    private PhysicsWorld(Scene scene)
+    internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
         Array.Fill(layerMasks, ulong.MaxValue);
@@ -75,11 +75,11 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Pairs currently overlapping with a trigger among them.</summary>
     public int TriggerOverlapCount => pairs.Count;
 
-    /// <summary>The physics of <paramref name="scene"/>, created and registered on first use.</summary>
+    /// <summary>The physics of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static PhysicsWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld(scene), ScenePhase.PhysicsStep);
+        return scene.Physics;
     }
 
     /// <summary>Sets whether colliders on two layers meet (both ways). All layers meet by default.</summary>

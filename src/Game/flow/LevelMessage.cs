@@ -46,6 +46,8 @@ public class LevelMessage : Component
         set => instance = value;
     }
 
+    internal static void ResetStatics() => instance = null;
+
     protected override void Awake()
     {
         foreach (var kind in OrderList_List)

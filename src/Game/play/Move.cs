@@ -21,6 +21,12 @@ public class Move : MonoSingleton<Move>
     // Kept so the destruction hook removes exactly the handler this runner added.
     private NqInput.InputEvent? onHeld;
 
+    internal static void ResetStatics()
+    {
+        CanMove = true;
+        isBeginGame = false;
+    }
+
     /// <summary>Stops the forward run.</summary>
     public void BulletTime() => SpeedForward = 0;
 

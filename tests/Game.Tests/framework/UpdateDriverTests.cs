@@ -27,10 +27,10 @@ public class UpdateDriverTests
 
         stage.Frames(completionFrame);
         Assert.Equal((expectedUpdates, 1, completionFrame), (updates, completions, completedIn));
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
 
         stage.Frames(1);
-        Assert.Empty(GameStatics.Jobs);
+        Assert.Equal(0, UpdateDriver.JobCount);
         stage.Frames(3);
         Assert.Equal((expectedUpdates, 1, completionFrame), (updates, completions, completedIn));
         Assert.Equal(completionFrame, tests);
@@ -44,7 +44,7 @@ public class UpdateDriverTests
 
         stage.Frames(2);
 
-        Assert.Empty(GameStatics.Jobs);
+        Assert.Equal(0, UpdateDriver.JobCount);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class UpdateDriverTests
         stage.Frames(2);
 
         Assert.Equal(2, bUpdates);
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class UpdateDriverTests
         Assert.Equal((2, 1), (attempts, behind));
         stage.Frames(1);
         Assert.Equal((2, 2), (attempts, behind));
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
     }
 
     [Fact]

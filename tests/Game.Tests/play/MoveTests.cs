@@ -7,8 +7,7 @@ public class MoveTests
 {
     private static (TestGame Game, Transform Runner) Run(string input, PlayLevel? level = null, float width = 1080, bool begun = true)
     {
-        var game = new TestGame(input: input);
-        game.Scene.ScreenSize = new Vector2(width, width * 16 / 9);
+        var game = new TestGame(input: input, screen: new Vector2(width, width * 16 / 9));
         PlayLevel.Start(game, levels: _ => level ?? new PlayLevel());
         game.Frames(1);
         Move.isBeginGame = begun;
