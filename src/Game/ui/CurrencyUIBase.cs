@@ -14,6 +14,8 @@ public abstract class CurrencyUIBase<T> : Component
     /// <summary>The live widget of type T: set at creation, never cleared. One per closed type.</summary>
     public static T? Instance;
 
+    static CurrencyUIBase() => GameStatics.Track(static () => Instance = null);
+
     /// <summary>Show the widget right after creation (scene configuration).</summary>
     public bool isAutoCall;
 

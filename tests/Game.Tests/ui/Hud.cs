@@ -79,6 +79,64 @@ internal static class Hud
         return sound;
     }
 
+    /// <summary>
+    /// The panels controller with its win and fail panels, each hidden until called up, with a
+    /// 300 x 120 button in the screen's centre (pixels 195..345 x 450..510 on the 540 x 960 screen)
+    /// carrying a disabled attention loop.
+    /// </summary>
+    public static StateUIPanelController Panels(TestGame game)
+    {
+        var controller = game.Scene.CreateObject("StateUIPanelController").AddComponent<StateUIPanelController>();
+        controller.WinUI = Panel<WinUI>(game, "WinUI").GameObject;
+        controller.FailUI = Panel<FailUI>(game, "FailUI").GameObject;
+        return controller;
+    }
+
+    /// <summary>A panel root of type T, inactive, with its background and button.</summary>
+    public static T Panel<T>(TestGame game, string name, bool withButton = true)
+        where T : UIPanelBase, new()
+    {
+        var root = Rect(game, name, new Vector2(1080, 1920), active: false);
+        root.GameObject.AddComponent<Image>();
+        var panel = root.GameObject.AddComponent<T>();
+        if (withButton)
+        {
+            var button = Rect(game, name + "Btn", new Vector2(300, 120), root.Transform);
+            button.GameObject.AddComponent<Image>();
+            panel.CloseBtn = button.GameObject.AddComponent<Button>();
+            button.GameObject.AddComponent<Nq_UI_Animation>().Enabled = false;
+        }
+
+        return panel;
+    }
+
+    /// <summary>A press and release on the panels' button at frame <paramref name="frame"/> and the next.</summary>
+    public static string PressButton(int frame) => $"{frame} down 270 480\n{frame + 1} up 270 480\n";
+
+    /// <summary>The level label with the text the scene gives it.</summary>
+    public static LevelNumberCUR LevelLabel(TestGame game, bool autoCall = true)
+    {
+        var rect = Rect(game, "LevelNumberCUR", new Vector2(400, 100), active: false);
+        rect.GameObject.AddComponent<Text>().Value = "Level 1";
+        var label = rect.GameObject.AddComponent<LevelNumberCUR>();
+        label.isAutoCall = autoCall;
+        rect.GameObject.SetActive(true);
+        return label;
+    }
+
+    /// <summary>The retry button, 120 x 120 in the top right (pixels 440..500 x 850..910).</summary>
+    public static ReGameBTN RetryButton(TestGame game)
+    {
+        var rect = Rect(game, "ReGameBTN", new Vector2(120, 120));
+        rect.AnchoredPosition = new Vector2(400, 800);
+        rect.GameObject.AddComponent<Image>();
+        rect.GameObject.AddComponent<Button>();
+        return rect.GameObject.AddComponent<ReGameBTN>();
+    }
+
+    /// <summary>A press and release on the retry button at frame <paramref name="frame"/> and the next.</summary>
+    public static string PressRetry(int frame) => $"{frame} down 470 880\n{frame + 1} up 470 880\n";
+
     /// <summary>Every sound started so far: clip name, volume and frame.</summary>
     public static IEnumerable<(string Clip, float Volume, int Frame)> Plays(TestGame game) =>
         AudioSystem.For(game.Scene).Recording.Plays.Select(p => (p.Clip.Name, p.Volume, p.Frame));
