@@ -19,6 +19,8 @@ public class CUR_ProgressBar : CurrencyUIBase<CUR_ProgressBar>
     /// <summary>The smoothing routine started last.</summary>
     private static RoutineHandle? runningSmoothing;
 
+    internal static void ResetStatics() => runningSmoothing = null;
+
     /// <summary>
     /// The target value, kept in [0, 1]. A write stops the smoothing started before and starts a
     /// new one whose direction comes from the value stored before this write.

@@ -28,6 +28,14 @@ public class ProcessBar : Component
     private static WaitSeconds? wait;
     private static float portion = 0.01f;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        runningCountdown = null;
+        wait = null;
+        portion = 0.01f;
+    }
+
     /// <summary>Shows the bar and fades its images in over 0.3 s. Call it before <see cref="BeginProcessBar"/>.</summary>
     public static void CallProcessBar()
     {

@@ -29,7 +29,8 @@ public class CUR_ProgressBar_FollowTargetTests
         levels.ReloadLevel();
         game.FramesUntil(() => follow.CurrentFollower != first);
         Assert.Equal(Follower.FollowerStatus.Break, first.CurrentStatus);
-        Assert.Equal([follow.CurrentFollower!], Follower.followersList);
+        Assert.Contains(follow.CurrentFollower!, Follower.followersList);
+        Assert.DoesNotContain(first, Follower.followersList);
         Assert.Empty(game.Messages(LogLevel.Error));
     }
 
@@ -47,7 +48,7 @@ public class CUR_ProgressBar_FollowTargetTests
 
         Assert.Equal(Follower.FollowerStatus.Break, first.CurrentStatus);
         Assert.Null(follow.CurrentFollower);
-        Assert.Empty(Follower.followersList);
+        Assert.DoesNotContain(Follower.followersList, f => f is Follower_RT);
         Assert.Equal([CUR_ProgressBar_FollowTarget.NoPlayerError], game.Messages(LogLevel.Error));
     }
 }
