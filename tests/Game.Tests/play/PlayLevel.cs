@@ -189,6 +189,44 @@ internal sealed class PlayLevel
         return root;
     }
 
+    /// <summary>
+    /// A fruit of <paramref name="kind"/> placed at the head and handed to the head's contact
+    /// dispatch, as a contact with it would; returns the prop.
+    /// </summary>
+    public static Prop_TT Feed(TestGame game, FruitType kind)
+    {
+        var head = PlateHeadAction.Instance;
+        var template = FruitProp(new GameObject("Feed"), kind, Vector3.Zero);
+        var fruit = game.Scene.Instantiate(template);
+        fruit.Transform.Position = head.Transform.Position;
+        head.EatFoot(fruit.Transform.GetChild(1).GetChild(0));
+        return fruit.GetComponent<Prop_TT>()!;
+    }
+
+    /// <summary>Feeds <paramref name="count"/> fruit of <paramref name="kind"/> in one frame.</summary>
+    public static List<Prop_TT> Feed(TestGame game, FruitType kind, int count)
+    {
+        var props = new List<Prop_TT>();
+        for (int i = 0; i < count; i++)
+        {
+            props.Add(Feed(game, kind));
+        }
+
+        return props;
+    }
+
+    /// <summary>The plates of the chain from the front, through their links.</summary>
+    public static List<Plate> Chain()
+    {
+        var plates = new List<Plate>();
+        for (var p = PlateCTR.Instance.HeadPlate; p != null; p = p.Next)
+        {
+            plates.Add(p);
+        }
+
+        return plates;
+    }
+
     public static GameObject Child(GameObject parent, string name, Vector3? at = null)
     {
         var child = new GameObject(name);
