@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Particles;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.Tests.ui;
@@ -136,6 +137,33 @@ internal static class Hud
 
     /// <summary>A press and release on the retry button at frame <paramref name="frame"/> and the next.</summary>
     public static string PressRetry(int frame) => $"{frame} down 470 880\n{frame + 1} up 470 880\n";
+
+    /// <summary>The four fruit pictures in <see cref="FruitType"/> order, named after their kind.</summary>
+    public static readonly Sprite[] FruitPictures =
+        [new Sprite("WaterMelon"), new Sprite("Lemon"), new Sprite("Kiwi"), new Sprite("DragonFruit")];
+
+    /// <summary>The wanted-fruit display: a picture and four hidden name images, named "Name" + kind.</summary>
+    public static CUR_OrderShower OrderShower(TestGame game)
+    {
+        var rect = Rect(game, "CUR_OrderShower", new Vector2(300, 300), active: false);
+        var widget = rect.GameObject.AddComponent<CUR_OrderShower>();
+        widget.FruitImgS = FruitPictures;
+        widget.currentFruitImage = Rect(game, "Picture", new Vector2(200, 200), rect.Transform).GameObject.AddComponent<Image>();
+        widget.FruitNameImgS = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var name = Rect(game, "Name" + (FruitType)i, new Vector2(300, 80), rect.Transform, active: false);
+            widget.FruitNameImgS[i] = name.GameObject.AddComponent<Image>();
+        }
+
+        rect.GameObject.SetActive(true);
+        return widget;
+    }
+
+    /// <summary>What the display shows: the picture's sprite name and the names of the name images on show.</summary>
+    public static (string? Picture, string Names) Showing(CUR_OrderShower widget) =>
+        (widget.currentFruitImage.Sprite?.Name,
+         string.Join(",", widget.FruitNameImgS.Where(i => i.GameObject.ActiveSelf).Select(i => i.GameObject.Name)));
 
     /// <summary>Every sound started so far: clip name, volume and frame.</summary>
     public static IEnumerable<(string Clip, float Volume, int Frame)> Plays(TestGame game) =>
