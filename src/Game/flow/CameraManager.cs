@@ -12,8 +12,7 @@ using Tween.Easing;
 /// </summary>
 public class CameraManager : MonoSingleton<CameraManager>
 {
-    // The head's transform, read in the creation hook.
-    internal Transform? LookAtPlateHead;
+    private Transform? LookAtPlateHead;
 
     // Scene configuration (templates and content code) sets the camera and the three markers.
     internal Camera _camera = null!;
@@ -33,9 +32,6 @@ public class CameraManager : MonoSingleton<CameraManager>
     // Made once so a move allocates only its tween.
     private Action? lookAtHead;
     private Action? lookAtFinish;
-
-    /// <summary>The transform the crash view watches (the head's), absent until the head exists.</summary>
-    public Transform? CrashViewTarget => LookAtPlateHead;
 
     /// <summary>Swings to the crash view in 0.7 s, looking at the head on every update.</summary>
     public void Overturn()
@@ -70,15 +66,13 @@ public class CameraManager : MonoSingleton<CameraManager>
         var t = _camera.Transform;
         InitQuaternion = t.LocalRotation;
         InitPosition = t.LocalPosition;
+        // Without a head the lookup has logged its error; the crash view then only moves.
+        var head = PlateHeadAction.Instance;
+        LookAtPlateHead = head.IsAlive() ? head.Transform : null;
         lookAtHead = LookAtHead;
         lookAtFinish = LookAtFinish;
     }
 
-    protected override void LateUpdate()
-    {
-    }
-
-    // Until the head exists the crash view has nothing to look at and only moves.
     private void LookAtHead()
     {
         if (LookAtPlateHead.IsAlive())

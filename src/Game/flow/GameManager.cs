@@ -12,6 +12,8 @@ public class GameManager : MonoSingleton<GameManager>
     // tap-to-start screen can detach exactly what it was given.
     private static Action? beginGame;
 
+    internal static void ResetStatics() => beginGame = null;
+
     protected override void Awake() => LevelController.Instance.E_LevelRefresh += OnLevelRefresh;
 
     private void OnLevelRefresh()

@@ -19,6 +19,12 @@ public class TapToStart : Component
 
     private static Action? Call;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        Call = null;
+    }
+
     // Made once: the shrink's end step is handed to a new sequence on every tap.
     private Action? endOfShrink;
 

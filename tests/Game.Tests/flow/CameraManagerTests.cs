@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Rendering;
 
 namespace Game.Tests.flow;
@@ -93,6 +94,22 @@ public class CameraManagerTests
         Assert.Equal(facing, rig.Camera.Transform.Rotation);
     }
 
+    [Fact]
+    public void Without_a_head_the_missing_singleton_is_logged_and_the_crash_view_only_moves()
+    {
+        using var game = new TestGame();
+        var rig = Rig.Place(game, withHead: false);
+        var chaseRotation = rig.Camera.Transform.Rotation;
+        Assert.Single(game.Messages(LogLevel.Error), m => m.EndsWith("PlateHeadAction is null!!!", StringComparison.Ordinal));
+
+        rig.Manager.Overturn();
+        game.Frames(42);
+
+        Assert.Equal(CrashView, rig.Camera.Transform.LocalPosition);
+        Assert.Equal(chaseRotation, rig.Camera.Transform.Rotation);
+        Assert.Single(game.Messages(LogLevel.Error));
+    }
+
     private static void AssertLooksAt(Camera camera, Vector3 point)
     {
         var toPoint = Vector3.Normalize(point - camera.Transform.Position);
@@ -104,11 +121,16 @@ public class CameraManagerTests
     /// <summary>A level with a runner that carries the camera, the crash marker and the head, and the finish markers.</summary>
     private sealed record Rig(CameraManager Manager, Camera Camera, Transform Runner, Transform Head, Transform FinishPos, Transform FinishLookAt)
     {
-        public static Rig Place(TestGame game)
+        public static Rig Place(TestGame game, bool withHead = true)
         {
             var level = new GameObject("LEVEL1");
             var runner = Child(level.Transform, "Runner", new Vector3(1, 0, 20));
             var head = Child(runner, "Head", new Vector3(0, 0.5f, 2));
+            if (withHead)
+            {
+                head.GameObject.AddComponent<PlateHeadAction>();
+            }
+
             var cameraObject = Child(runner, "Camera", ChaseView).GameObject;
             cameraObject.Transform.LocalRotation = EulerAngles.ToQuaternion(25, 0, 0);
             cameraObject.AddComponent<Camera>();
@@ -124,7 +146,6 @@ public class CameraManagerTests
             var copy = game.Scene.Instantiate(level);
             var c = copy.Transform;
             var m = copy.GetComponentInChildren<CameraManager>()!;
-            m.LookAtPlateHead ??= c.Find("Runner")!.Find("Head");
             return new Rig(m, m._camera, c.Find("Runner")!, c.Find("Runner")!.Find("Head")!, c.Find("FinishPos")!, c.Find("FinishLookAt")!);
         }
 

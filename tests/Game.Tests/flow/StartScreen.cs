@@ -29,6 +29,10 @@ internal static class StartScreen
         return tap;
     }
 
+    /// <summary>The tap-to-start screen already hung in (it hides itself, so searches for active objects miss it).</summary>
+    public static TapToStart Find(TestGame game) =>
+        Hud.Canvas(game).Transform.Find("TapToStart")!.GameObject.GetComponent<TapToStart>()!;
+
     /// <summary>A press and release at <see cref="TapAt"/> in two frames.</summary>
     public static string Tapping(int frame) => $"{frame} down {TapAt}\n{frame + 1} up {TapAt}\n";
 }

@@ -12,8 +12,8 @@ public class TapToStartTests
         // Released in frame 4: the click, the start of the run and the shrink all come in that frame.
         using var game = new TestGame(input: StartScreen.Tapping(3));
         PlayLevel.Start(game);
-        var manager = StartScreen.Manager(game);
-        var tap = StartScreen.Tap(game);
+        var manager = game.Scene.FindFirst<GameManager>()!;
+        var tap = StartScreen.Find(game);
         FollowTargetGlobal.IsPause = true;
         Assert.Equal(GameState.BeforeStart, manager.GameState);
         Assert.False(tap.GameObject.ActiveSelf);
@@ -49,8 +49,7 @@ public class TapToStartTests
     {
         using var game = new TestGame(input: StartScreen.Tapping(2) + StartScreen.Tapping(60));
         var levels = PlayLevel.Start(game);
-        StartScreen.Manager(game);
-        var tap = StartScreen.Tap(game);
+        var tap = StartScreen.Find(game);
         game.Frames(40);
         Assert.True(Move.isBeginGame);
         Assert.False(tap.GameObject.ActiveSelf);
@@ -110,7 +109,7 @@ public class TapToStartTests
     public void Without_a_screen_the_call_logs_the_missing_instance_and_the_run_never_begins()
     {
         using var game = new TestGame(input: StartScreen.Tapping(3));
-        PlayLevel.Start(game);
+        game.WithLevels(1, n => new PlayLevel().Build(n)).BuildGame();
         StartScreen.Manager(game);
 
         game.Frames(10);
