@@ -31,6 +31,8 @@ public class BulletTimeTests
     {
         using var game = Ready(new PlayLevel { Stakes = [3] });
         Grow(game, 2);
+        PlayLevel.Feed(game, FruitType.Kiwi, 3);
+        game.Frames(20);
         var chain = PlateCTR.Instance;
         var (front, second) = (chain.HeadPlate!, chain.HeadPlate!.Next!);
         var camera = game.Scene.FindFirst<Engine.Rendering.Camera>()!.Transform;
@@ -79,6 +81,16 @@ public class BulletTimeTests
 
         // The head is back at its height and stays 0.35 further back; the crashed plate is gone 6 s after the stake.
         game.Frames(240);
+        // The crashed plate and the fruit flung from it have fallen onto the track and lie there.
+        Assert.InRange(front.Transform.Position.Y, 0.05f, 0.3f);
+        Assert.Equal(Vector3.Zero, front.GetComponent<Engine.Physics.Rigidbody>()!.Velocity);
+        Assert.Equal(0, front.foodsParent.ChildCount);
+        Assert.Equal(3, SceneRecovery.Bin!.ChildCount);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.InRange(SceneRecovery.Bin.GetChild(i).Position.Y, 0.1f, 0.3f);
+        }
+
         Assert.Equal(headStart.Y, chain.Head.LocalPosition.Y, 1e-5f);
         Assert.Equal(headStart.Z - 0.35f, chain.Head.LocalPosition.Z, 1e-5f);
         Assert.False(front.IsDestroyed);
@@ -92,6 +104,13 @@ public class BulletTimeTests
         using var game = Ready(new PlayLevel { Stakes = [1] });
         var chain = PlateCTR.Instance;
         Move.isBeginGame = true;
+        game.FramesUntil(() => game.Scene.Time.TimeScale < 1, 40);
+
+        // Bullet time refuses a pop outright: nothing is taken from the queue and no plate comes.
+        chain.PopPlate();
+        Assert.Equal([FruitType.Kiwi, FruitType.DragonFruit], LevelMessage.Instance!.OrderList);
+        Assert.Single(chain.PlatePool!.InvalidPool);
+
         game.FramesUntil(() => chain.PlatePool!.InvalidPool.Count == 2, 120);
 
         // Time held at full speed: the ramp ends at its first test and the slide-in sees 1/60 s frames.
