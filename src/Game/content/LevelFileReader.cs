@@ -223,9 +223,26 @@ public static partial class LevelFileReader
                 yield break;
             case "type":
                 var types = TypeMismatch().Match(message);
+                if (types.Success && types.Groups[2].Value == "integer" && types.Groups[1].Value == "number")
+                {
+                    yield return $"{Name(field)}: should be a whole number, not {Shorten(value?.GetRawText() ?? "a fraction")}";
+                    yield break;
+                }
+
                 if (types.Success)
                 {
                     yield return $"{Name(field)}: should be {Article(types.Groups[2].Value)}, not {Article(types.Groups[1].Value)}";
+                    yield break;
+                }
+
+                break;
+            case "minItems" or "maxItems":
+                var items = ItemCount().Match(message);
+                if (items.Success)
+                {
+                    string entries = items.Groups[2].Value == "1" ? "entry" : "entries";
+                    string verb = items.Groups[1].Value == "least" ? "needs" : "takes";
+                    yield return $"{Name(field)}: {verb} at {items.Groups[1].Value} {items.Groups[2].Value} {entries}";
                     yield break;
                 }
 
@@ -315,6 +332,9 @@ public static partial class LevelFileReader
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"", RegexOptions.CultureInvariant)]
     private static partial Regex QuotedName();
+
+    [GeneratedRegex(@"at (least|most) (\d+) items", RegexOptions.CultureInvariant)]
+    private static partial Regex ItemCount();
 
     [GeneratedRegex("Value is \"(\\w+)\" but should be \"(\\w+)\"", RegexOptions.CultureInvariant)]
     private static partial Regex TypeMismatch();

@@ -102,6 +102,19 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void The_example_in_the_authors_guide_passes_the_checks()
+    {
+        string guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "levels.md"));
+        int start = guide.IndexOf("```json\n", StringComparison.Ordinal) + "```json\n".Length;
+        string example = guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var result = ReadText("guide.json", example);
+
+        Assert.Empty(result.Problems);
+        Assert.Equal(150f / 6.4f, result.Level!.RunSeconds, 3);
+    }
+
+    [Fact]
     public void A_file_with_several_problems_reports_each_on_its_own_line()
     {
         var result = ReadText("LEVEL3.json", """
@@ -143,7 +156,7 @@ public sealed class LevelFileTests : IDisposable
         { "speed", "0.001", "finish.at: the run to z 150 lasts 937.5 s at speed 0.001; make it 5 to 120 s" },
         { "bounds.right", null, "bounds.right: missing" },
         { "bounds.left", "2", "bounds: left 2 must be less than right 2" },
-        { "order", "[]", "order: Value should have at least 1 items" },
+        { "order", "[]", "order: needs at least 1 entry" },
         { "order.1", "\"Shit\"", "order[1]: 'Shit' is not a kind a plate can want" },
         { "order", "[\"Lemon\", \"Lemon\"]", "order: eating every right fruit fills 2 plates, and each full plate takes the next kind: list at least 3 kinds, not 2" },
         { "props.0.kind", "\"Banana\"", "props[0].kind: 'Banana' is not a fruit kind" },
@@ -151,6 +164,8 @@ public sealed class LevelFileTests : IDisposable
         { "props.0.at.1", "\"ten\"", "props[0].at[1]: should be a number, not a text" },
         { "props.0.at", "[0, 1]", "props[0].at: at z 1 is too near the start; keep things at z 2 or more" },
         { "props.1.row.count", "0", "props[1].row.count: 0 should be at least 1" },
+        { "props.1.row.count", "2.5", "props[1].row.count: should be a whole number, not 2.5" },
+        { "turntables.0.props", "[\"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\"]", "turntables[0].props: takes at most 12 entries" },
         { "props.1.row.step", "[0.5, 1.5]", "props[1].row: item 7 of 8 at x 3 is out of reach of the bounds -2 to 2" },
         { "props.3.arc.to", "[1.5, 145]", "props[3].arc: item 8 of 8 at z 145 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
         { "props.0.size", "[1, 1]", "props[0].size: unknown field" },
@@ -158,7 +173,7 @@ public sealed class LevelFileTests : IDisposable
         { "stakes.0", "{\"row\": {\"from\": [0, 110], \"count\": 14, \"step\": [0, 2]}}", "stakes: 14 stakes, each costing a plate, and 3 plates in the order can need 17 plates; a level has 16" },
         { "areas.0.kind", "\"Worm\"", "areas[0].kind: 'Worm' is not a kind a plate can want" },
         { "areas.0.at", "[6, 90]", "areas[0].at: the area from x 3.5 to 8.5 is out of reach of the bounds -2 to 2" },
-        { "turntables.0.props", "[]", "turntables[0].props: Value should have at least 1 items" },
+        { "turntables.0.props", "[]", "turntables[0].props: needs at least 1 entry" },
         { "turntables.0.at", "[0, 140]", "turntables[0].at: at z 141 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
         { "decorations.0.model", "\"Castle\"", "decorations[0].model: 'Castle' is not a decoration model" },
         { "finish.endPositions", "2", "finish.endPositions: 2 places for up to 3 plates (one for each kind in the order)" },
@@ -241,6 +256,17 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<int>([1], checkedFolder.Levels.Keys);
         Assert.Equal<string>(["missing-folder: level folder not found"], LevelFiles.CheckFolder("missing-folder"));
         Assert.Equal<string>(["LEVEL1.json: missing; levels are numbered from 1 without gaps (the last is 1)"], LevelFiles.CheckFolder(Directory.CreateDirectory(Path.Combine(folder.FullName, "empty")).FullName));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "PlateChain.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no PlateChain.slnx above " + AppContext.BaseDirectory);
     }
 
     private LevelReadResult ReadText(string name, string text) => LevelFileReader.ReadFile(Write(name, text));
