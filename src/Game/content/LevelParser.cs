@@ -108,7 +108,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
             if (endPositions < order.Count)
             {
-                Problem("finish.endPositions", $"{endPositions} places for up to {order.Count} plates (one for each kind in the order)");
+                Problem("finish.endPositions", $"{Many(endPositions, "place")} for up to {Many(order.Count, "plate")} (one for each kind in the order)");
             }
         }
 
@@ -222,7 +222,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
         if (order.Count + stakes.Count > PoolPlates)
         {
-            Problem("stakes", $"{stakes.Count} stakes, each costing a plate, and {order.Count} plates in the order can need {order.Count + stakes.Count} plates; a level has {PoolPlates}");
+            Problem("stakes", $"{Many(stakes.Count, "stake")}, each costing a plate, and {Many(order.Count, "plate")} in the order can need {order.Count + stakes.Count} plates; a level has {PoolPlates}");
         }
 
         if (finish is not LevelFinish f || !boundsOk || order.Count == 0)
@@ -244,7 +244,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         int full = orderOk ? FullPlates(level) : 0;
         if (orderOk && full >= order.Count)
         {
-            Problem("order", $"eating every right fruit fills {full} plates, and each full plate takes the next kind: list at least {full + 1} kinds, not {order.Count}");
+            Problem("order", $"eating every right fruit fills {Many(full, "plate")}, and each full plate takes the next kind: list at least {full + 1} kinds, not {order.Count}");
         }
 
         return level;
@@ -312,15 +312,22 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return full;
     }
 
-    private IEnumerable<(JsonElement Item, string Path)> Items(JsonElement root, string name)
+    /// <summary>The entries of a list, no more than the schema allows, so an oversized file costs no more than a full one.</summary>
+    private static IEnumerable<(JsonElement Item, string Path)> Items(JsonElement root, string name)
     {
         if (Get(root, name) is not { ValueKind: JsonValueKind.Array } list)
         {
             yield break;
         }
 
+        int most = name switch
+        {
+            "props" or "decorations" => 400,
+            "stakes" => 100,
+            _ => 50,
+        };
         int i = 0;
-        foreach (var item in list.EnumerateArray())
+        foreach (var item in list.EnumerateArray().Take(most))
         {
             if (item.ValueKind == JsonValueKind.Object)
             {
@@ -502,6 +509,9 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     private static ImmutableDictionary<string, T> Names<T>()
         where T : struct, System.Enum =>
         System.Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
+
+    private static string Many(int count, string thing) =>
+        count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");
 
     private static string F(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
