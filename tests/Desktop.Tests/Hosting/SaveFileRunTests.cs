@@ -52,7 +52,8 @@ public sealed partial class SaveFileRunTests : IDisposable
                 process.WaitForExit();
             }
 
-            if (File.Exists(SavePath + ".tmp"))
+            // A cut write leaves its own temporary file; the next start removes it.
+            if (Directory.GetFiles(dataDir, "BaseDataJson.Json.*.tmp").Length > 0)
             {
                 cutWrites++;
             }
