@@ -133,7 +133,9 @@ public class DataProcessor
         }
         catch (JsonException e)
         {
-            GameLog.Error("Save file " + path + " cannot be read: " + e.Message);
+            // The mapper's own messages say where; a check of ours does not know the member.
+            string where = e.Path is { } at && !e.Message.Contains("Path:", StringComparison.Ordinal) ? " (at " + at + ")" : "";
+            GameLog.Error("Save file " + path + " cannot be read: " + OneLine(e.Message) + where);
             return SetAside(path);
         }
 
@@ -151,7 +153,7 @@ public class DataProcessor
         var scene = Scene.Current!;
         string stamp = scene.WallClock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = path + CorruptSuffix + stamp;
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 1; Path.Exists(target); n++)
         {
             target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }

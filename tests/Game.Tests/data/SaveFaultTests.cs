@@ -20,7 +20,7 @@ public class SaveFaultTests
         game.Frames(2);
 
         string error = Assert.Single(game.Messages(LogLevel.Error));
-        Assert.Contains("1e39 is too large for a float", error, StringComparison.Ordinal);
+        Assert.Equal("Save file " + game.SavePath + " cannot be read: the number 1e39 is too large for a float (at $.V3Data_1.x)", error);
         Assert.Equal(1, saves);
         Assert.Equal(12f, game.ReadSave().V3Data_1!.x);
         Assert.Single(Directory.GetFiles(game.DataDirectory, "*.corrupt-*"));
@@ -128,6 +128,28 @@ public class SaveFaultTests
         {
             other.Kill();
         }
+    }
+
+    [Fact]
+    public void A_save_file_that_could_not_be_read_at_load_is_never_written_over()
+    {
+        using var game = new TestGame().WithLevels(1);
+        File.WriteAllText(game.SavePath, "{\"NewData\":7}");
+        game.BuildGame();
+        // Another program holds the file exclusively while the game starts.
+        using (new FileStream(game.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            game.Frames(2);
+        }
+
+        DataProcessor.Save();
+
+        var errors = game.Messages(LogLevel.Error);
+        Assert.Equal(3, errors.Count);
+        Assert.StartsWith("Save file " + game.SavePath + " cannot be read: ", errors[0], StringComparison.Ordinal);
+        Assert.All(errors.Skip(1), e => Assert.StartsWith("Save file " + game.SavePath + " is not written: it could not be read at load (", e, StringComparison.Ordinal));
+        Assert.Equal("{\"NewData\":7}", File.ReadAllText(game.SavePath));
+        Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
     public static TheoryData<string> Entries => ["folder", "dangling link", "link to a file elsewhere", "named pipe", "read-only file"];
