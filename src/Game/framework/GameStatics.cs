@@ -54,5 +54,16 @@ internal static class GameStatics
 
         // flow
         SceneRecovery.ResetStatics();
+        LevelMessage.ResetStatics();
+        GameManager.ResetStatics();
+        TapToStart.ResetStatics();
+
+        // play
+        Move.ResetStatics();
+        Plate.ResetStatics();
+
+        // ui
+        CUR_ProgressBar.ResetStatics();
+        ProcessBar.ResetStatics();
     }
 }
