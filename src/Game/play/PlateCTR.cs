@@ -48,6 +48,8 @@ public class PlateCTR : MonoSingleton<PlateCTR>
     private bool poolSpentReported;
     private bool ordersSpentReported;
 
+    private bool _isLast;
+
     public FruitType CurrentFruitType
     {
         get => currentFruitType;
@@ -161,6 +163,23 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         Head.TweenLocalPositionZ(local.Z - 0.3f, 0.3f).SetEase(Ease.Linear).OnComplete(() => Move.CanMove = true);
         Invoke(nameof(EndBulletTime), 0.5f);
         return crashed;
+    }
+
+    /// <summary>Starts the chain's finish run: everything stops and the plates fly onto the end positions.</summary>
+    public void EndAction()
+    {
+        Move.Instance.SpeedForward = 0;
+        foreach (var follow in PlateFollowers)
+        {
+            follow.Pause();
+            follow.Kill();
+        }
+
+        CurrencyUIBase<ReGameBTN>.Hide();
+        CurrencyUIBase<CUR_OrderShower>.Hide();
+        FollowTargetGlobal.IsPause = true;
+        CameraManager.Instance.Finish();
+        StartRoutine(_IE_EndPos());
     }
 
     protected override void Awake()
@@ -285,6 +304,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
             return;
         }
 
+        StateUIPanelController.Instance.CallFailUI(1);
     }
 
     private void SpawnDone(Plate newPlate)
@@ -324,5 +344,49 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         PlateHeadAction.Instance.CanEat = true;
         canPop = true;
         follow.SetTargetDistance(Vector3.Zero);
+    }
+
+    private IEnumerator _IE_EndPos()
+    {
+        var ends = FinishLine.Instance.EndPos;
+        var wait = new WaitSeconds(0.4f);
+        _isLast = false;
+        var _BufferPlate = HeadPlate;
+        int _i = 0;
+        while (_BufferPlate != null && ends.Count > 0)
+        {
+            // Plates beyond the last end position stack on it, one plate's height apiece.
+            int last = ends.Count - 1;
+            var end = ends[Math.Min(_i, last)];
+            float raise = Math.Max(0, _i - last) * PlateHeight(_BufferPlate);
+            _BufferPlate.Transform.TweenPosition(end.Position + new Vector3(0, raise, 0), 0.6f);
+            _i += 1;
+            _BufferPlate.Transform.TweenRotation(end.EulerAnglesWorld, 0.6f).OnComplete(() =>
+            {
+                if (_isLast)
+                {
+                    _isLast = false;
+                    GameLog.Info("FInishi");
+                    StateUIPanelController.Instance.CallWinUI(0.5f);
+                }
+            });
+
+            if (_BufferPlate.Next == null)
+            {
+                GameLog.Info(_i.ToString(CultureInfo.InvariantCulture));
+                GameLog.Info(_isLast.ToString());
+                _isLast = true;
+                yield break;
+            }
+
+            _BufferPlate = _BufferPlate.Next;
+            yield return wait;
+        }
+    }
+
+    private static float PlateHeight(Plate plate)
+    {
+        var collider = plate.GetComponent<Engine.Physics.Collider>();
+        return collider != null ? collider.Bounds.Size.Y : 0.1f;
     }
 }

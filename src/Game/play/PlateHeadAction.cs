@@ -70,6 +70,11 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
             GetScore.Instance?.Init();
         }
 
+        if (_Other.GameObject.CompareTag("Finish") && hasFront)
+        {
+            chain.EndAction();
+        }
+
         if (_Other.GameObject.CompareTag("ChangeColor"))
         {
             chain.ChangeType(_Other.GameObject.GetComponent<ChangeFruitTypeArea>()!.Type);
