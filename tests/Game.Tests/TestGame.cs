@@ -38,10 +38,13 @@ internal sealed class TestGame : IDisposable
         FrameTime = frameTime;
         Host = new HeadlessHost(new HeadlessOptions
         {
-            DataDirectory = DataDirectory,
             FrameTime = frameTime,
-            Input = input is null ? null : ScriptedInput.Parse(input),
-            ScreenSize = screen ?? new Vector2(540, 960),
+            Services = new HostServices
+            {
+                DataDirectory = DataDirectory,
+                Input = input is null ? null : ScriptedInput.Parse(input),
+                ScreenSize = screen ?? new Vector2(540, 960),
+            },
         });
         Clock = new FixedClock(DefaultNow);
         Scene.WallClock = Clock;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
+using Game.Tests.play;
 
 namespace Game.Tests.flow;
 
@@ -92,6 +93,25 @@ public class CameraManagerTests
         rig.FinishLookAt.Position += new Vector3(0, 10, 0);
         game.Frames(5);
         Assert.Equal(facing, rig.Camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_stake_hit_in_a_played_level_swings_the_camera_to_the_crash_view_watching_the_head()
+    {
+        using var game = new TestGame(input: StartScreen.Tapping(2));
+        PlayLevel.Start(game, levels: _ => new PlayLevel { Stakes = [2f] });
+        game.FramesUntil(() => game.Scene.Time.TimeScale < 1f, limit: 120);
+        var camera = CameraManager.Instance._camera;
+        var head = PlateHeadAction.Instance.Transform;
+        float before = Vector3.Distance(PlayLevel.CrashView, camera.Transform.LocalPosition);
+
+        for (int i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            AssertLooksAt(camera, head.Position);
+        }
+
+        Assert.True(Vector3.Distance(PlayLevel.CrashView, camera.Transform.LocalPosition) < before * 0.5f);
     }
 
     [Fact]
