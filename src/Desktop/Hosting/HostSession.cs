@@ -1,5 +1,5 @@
-using Desktop.Cli;
 using System.Numerics;
+using Desktop.Cli;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
