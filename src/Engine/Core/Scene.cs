@@ -32,21 +32,10 @@ public sealed class Scene : IDisposable
     /// <summary>The seed of the random source when none is given.</summary>
     public const int DefaultSeed = 20261222;
 
-    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
-    private static readonly Comparison<Component> ByRunOrder = static (a, b) =>
-        a.TypeInfo.RunOrder != b.TypeInfo.RunOrder ? a.TypeInfo.RunOrder.CompareTo(b.TypeInfo.RunOrder) : a.Sequence.CompareTo(b.Sequence);
     private readonly List<GameObject> roots = [];
-    private readonly List<Component> live = [];
-    private readonly List<Component> pendingLive = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> startBatch = [];
-    private readonly List<object> destroyAtEnd = [];
-    private readonly List<(object Target, double Due)> destroyLater = [];
-    private readonly List<(ISceneSystem System, int Order)>[] systems;
+    private readonly ComponentLifecycle lifecycle;
+    private readonly SystemTable systems;
     private readonly FixedStepAccumulator physicsClock = new();
-    private readonly Stack<List<GameObject>> activationLists = new();
-    private long nextSequence;
-    private bool liveDirty;
 
     /// <summary>A new empty scene.</summary>
     public Scene(int seed = DefaultSeed, IResourceStore? resources = null)
@@ -57,11 +46,8 @@ public sealed class Scene : IDisposable
         Resources = resources ?? new ResourceRegistry();
         Seed = seed;
         Random = new Random(seed);
-        systems = new List<(ISceneSystem, int)>[Enum.GetValues<ScenePhase>().Length];
-        for (int i = 0; i < systems.Length; i++)
-        {
-            systems[i] = [];
-        }
+        lifecycle = new ComponentLifecycle(this);
+        systems = new SystemTable(this);
 
         // The engine's own systems exist from the start, each in its place, so no host or
         // object creation order can move them.
@@ -209,7 +195,7 @@ public sealed class Scene : IDisposable
     {
         if (gameObject.IsAlive())
         {
-            destroyAtEnd.Add(gameObject);
+            lifecycle.DestroyAtEndOfFrame(gameObject);
         }
     }
 
@@ -218,7 +204,7 @@ public sealed class Scene : IDisposable
     {
         if (component.IsAlive())
         {
-            destroyAtEnd.Add(component);
+            lifecycle.DestroyAtEndOfFrame(component);
         }
     }
 
@@ -227,7 +213,7 @@ public sealed class Scene : IDisposable
     {
         if (gameObject.IsAlive())
         {
-            destroyLater.Add((gameObject, Time.TimeAsDouble + seconds));
+            lifecycle.DestroyLater(gameObject, Time.TimeAsDouble + seconds);
         }
     }
 
@@ -236,7 +222,7 @@ public sealed class Scene : IDisposable
     {
         if (component.IsAlive())
         {
-            destroyLater.Add((component, Time.TimeAsDouble + seconds));
+            lifecycle.DestroyLater(component, Time.TimeAsDouble + seconds);
         }
     }
 
@@ -247,43 +233,14 @@ public sealed class Scene : IDisposable
     public void DestroyImmediate(GameObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
-        if (gameObject.IsDestroyed || gameObject.Destroying)
-        {
-            return;
-        }
-
-        RunDestroyHooks(gameObject);
-        gameObject.Transform.DetachFromParent();
-        MarkDestroyed(gameObject);
-        liveDirty = true;
+        lifecycle.DestroyNow(gameObject);
     }
 
     /// <summary>Destroys one component now.</summary>
     public void DestroyImmediate(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-
-        // While its object is being destroyed, the object's walk gives each component its hooks once.
-        if (component.IsDestroyed || component.GameObject.Destroying)
-        {
-            return;
-        }
-
-        component.ComponentDestroyed = true;
-        Routines.StopAll(component);
-        if (component.EnabledState)
-        {
-            component.EnabledState = false;
-            RunHook(component, Hook.Disable);
-        }
-
-        if (component.Awoken)
-        {
-            RunHook(component, Hook.Destroy);
-        }
-
-        component.GameObject.RemoveComponent(component);
-        liveDirty = true;
+        lifecycle.DestroyNow(component);
     }
 
     /// <summary>The first component of type T on an active object, in scene order.</summary>
@@ -336,44 +293,19 @@ public sealed class Scene : IDisposable
     public void AddSystem(ScenePhase phase, ISceneSystem system, int order = SystemOrder.Default)
     {
         ArgumentNullException.ThrowIfNull(system);
-        var list = systems[(int)phase];
-        int index = list.Count;
-        while (index > 0 && list[index - 1].Order > order)
-        {
-            index--;
-        }
-
-        list.Insert(index, (system, order));
+        systems.Add(phase, system, order);
     }
 
     /// <summary>Fills <paramref name="results"/> with the systems of a phase in the order they run.</summary>
     public void GetSystems(ScenePhase phase, List<ISceneSystem> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        foreach (var (system, _) in systems[(int)phase])
-        {
-            results.Add(system);
-        }
+        systems.CopyTo(phase, results);
     }
 
-    /// <summary>The first registered system of type T, or null.</summary>
+    /// <summary>The first registered system of type T, or null. Reading never registers one.</summary>
     public T? GetSystem<T>()
-        where T : class, ISceneSystem
-    {
-        foreach (var list in systems)
-        {
-            foreach (var (s, _) in list)
-            {
-                if (s is T t)
-                {
-                    return t;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : class, ISceneSystem => systems.Find<T>();
 
     /// <summary>Logs an exception the engine caught and counts it.</summary>
     public void ReportException(Exception exception)
@@ -386,46 +318,17 @@ public sealed class Scene : IDisposable
     public void RunFrame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
-
-        Input.BeginFrame();
-        InputSource?.Apply(Time.Frame, Input);
-        RunSystems(ScenePhase.Input);
-
-        int steps = physicsClock.Add(Time.DeltaTime);
-        for (int i = 0; i < steps; i++)
-        {
-            Time.FixedStepCount++;
-            RunSystems(ScenePhase.PhysicsStep);
-            Routines.RunPhysicsWaits();
-        }
-
-        MergeNewComponents();
-        RunStarts();
-
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasUpdate)
-            {
-                RunHook(c, Hook.Update);
-            }
-        }
-
+        ReadInput();
+        RunPhysicsSteps();
+        lifecycle.JoinNewComponents();
+        lifecycle.RunStarts();
+        lifecycle.RunUpdates();
         Calls.RunDue();
         Routines.RunFrameWaits();
-        RunSystems(ScenePhase.AfterUpdate);
-
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasLateUpdate)
-            {
-                RunHook(c, Hook.LateUpdate);
-            }
-        }
-
-        RunEndOfFrameDestruction();
-        RunSystems(ScenePhase.EndOfFrame);
+        systems.Run(ScenePhase.AfterUpdate);
+        lifecycle.RunLateUpdates();
+        lifecycle.RunEndOfFrameDestruction();
+        systems.Run(ScenePhase.EndOfFrame);
     }
 
     /// <summary>Makes this the scene <see cref="Current"/> reads; hosts call it once the scene is set up.</summary>
@@ -459,313 +362,28 @@ public sealed class Scene : IDisposable
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
-    internal void ComponentAdded(Component c)
+    internal void ComponentAdded(Component c) => lifecycle.ComponentAdded(c);
+
+    internal void RefreshEnabledState(Component c) => lifecycle.RefreshEnabledState(c);
+
+    internal void ApplyActivation(GameObject go, bool active) => lifecycle.ApplyActivation(go, active);
+
+    private void ReadInput()
     {
-        if (c.GameObject.ActiveInHierarchy)
-        {
-            WakeAndEnable(c);
-        }
+        Input.BeginFrame();
+        InputSource?.Apply(Time.Frame, Input);
+        systems.Run(ScenePhase.Input);
     }
 
-    internal void RefreshEnabledState(Component c)
+    /// <summary>One physics step per 0.02 s of game time, each followed by the routines waiting for it.</summary>
+    private void RunPhysicsSteps()
     {
-        bool should = c.Awoken && !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
-        if (should == c.EnabledState)
+        int steps = physicsClock.Add(Time.DeltaTime);
+        for (int i = 0; i < steps; i++)
         {
-            return;
-        }
-
-        c.EnabledState = should;
-        if (should)
-        {
-            if (!c.Started && !c.StartQueued)
-            {
-                c.StartQueued = true;
-                startQueue.Add(c);
-            }
-
-            RunHook(c, Hook.Enable);
-        }
-        else
-        {
-            RunHook(c, Hook.Disable);
-        }
-    }
-
-    /// <summary>
-    /// Applies a change of active-in-hierarchy to an object and, in tree order, below it. An
-    /// activation marks the whole subtree active before any hook runs, so a creation hook of the
-    /// root already finds its children's components (and scene searches find them too).
-    /// </summary>
-    internal void ApplyActivation(GameObject go, bool active)
-    {
-        if (!active)
-        {
-            Deactivate(go);
-            return;
-        }
-
-        // Hooks may activate other subtrees inside this walk, so each walk takes its own list.
-        var woken = activationLists.Count > 0 ? activationLists.Pop() : [];
-        MarkActive(go, woken);
-        for (int n = 0; n < woken.Count; n++)
-        {
-            var obj = woken[n];
-            var list = obj.ComponentList;
-            obj.BeginComponentWalk();
-
-            // A hook earlier in the walk may have deactivated this object again: it stays asleep.
-            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++)
-            {
-                WakeAndEnable(list[i]);
-            }
-
-            obj.EndComponentWalk();
-        }
-
-        woken.Clear();
-        activationLists.Push(woken);
-    }
-
-    private static void MarkActive(GameObject go, List<GameObject> marked)
-    {
-        go.SetActiveInHierarchyRaw(true);
-        marked.Add(go);
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveInHierarchy && child.ComputeActive())
-            {
-                MarkActive(child, marked);
-            }
-        }
-    }
-
-    private void Deactivate(GameObject go)
-    {
-        go.SetActiveInHierarchyRaw(false);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        Routines.StopAllOn(go);
-        for (int i = 0; i < list.Count; i++)
-        {
-            RefreshEnabledState(list[i]);
-        }
-
-        go.EndComponentWalk();
-
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (child.ActiveInHierarchy && !child.ComputeActive())
-            {
-                Deactivate(child);
-            }
-        }
-    }
-
-    private void WakeAndEnable(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        if (!c.Awoken)
-        {
-            c.Awoken = true;
-            c.Sequence = nextSequence++;
-            pendingLive.Add(c);
-            RunHook(c, Hook.Awake);
-            if (c.IsDestroyed)
-            {
-                return;
-            }
-        }
-
-        RefreshEnabledState(c);
-    }
-
-    private void MergeNewComponents()
-    {
-        if (liveDirty)
-        {
-            liveDirty = false;
-            live.RemoveAll(IsDestroyedComponent);
-        }
-
-        foreach (var c in pendingLive)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            // Sequences only grow, so a new component goes after every other of its run order.
-            int order = c.TypeInfo.RunOrder;
-            int index = live.Count;
-            while (index > 0 && live[index - 1].TypeInfo.RunOrder > order)
-            {
-                index--;
-            }
-
-            live.Insert(index, c);
-        }
-
-        pendingLive.Clear();
-    }
-
-    private void RunStarts()
-    {
-        if (startQueue.Count == 0)
-        {
-            return;
-        }
-
-        // The batch is this frame's; components queued while these hooks run wait in the
-        // queue for the next frame. First-frame hooks follow run order like every other phase.
-        startBatch.AddRange(startQueue);
-        startQueue.Clear();
-        if (startBatch.Count > 1)
-        {
-            startBatch.Sort(ByRunOrder);
-        }
-
-        for (int i = 0; i < startBatch.Count; i++)
-        {
-            var c = startBatch[i];
-            if (c.IsDestroyed)
-            {
-                c.StartQueued = false;
-            }
-            else if (c.EnabledState)
-            {
-                c.StartQueued = false;
-                c.Started = true;
-                RunHook(c, Hook.Start);
-            }
-            else
-            {
-                // Disabled before its first frame: it starts once enabled again.
-                startQueue.Add(c);
-            }
-        }
-
-        startBatch.Clear();
-    }
-
-    private void RunEndOfFrameDestruction()
-    {
-        for (int i = 0; i < destroyLater.Count; i++)
-        {
-            if (Time.Reached(destroyLater[i].Due))
-            {
-                destroyAtEnd.Add(destroyLater[i].Target);
-                destroyLater.RemoveAt(i--);
-            }
-        }
-
-        // Destruction hooks may queue more; those go in this same pass.
-        for (int i = 0; i < destroyAtEnd.Count; i++)
-        {
-            switch (destroyAtEnd[i])
-            {
-                case GameObject go:
-                    DestroyImmediate(go);
-                    break;
-                case Component c:
-                    DestroyImmediate(c);
-                    break;
-            }
-        }
-
-        destroyAtEnd.Clear();
-    }
-
-    private void RunSystems(ScenePhase phase)
-    {
-        var list = systems[(int)phase];
-        for (int i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].System.Run(this, phase);
-            }
-#pragma warning disable CA1031 // an engine system failing is logged; the frame goes on
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                ReportException(e);
-            }
-        }
-    }
-
-    private void RunDestroyHooks(GameObject go)
-    {
-        go.Destroying = true;
-        Routines.StopAllOn(go);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.ComponentDestroyed)
-            {
-                continue;
-            }
-
-            if (c.EnabledState)
-            {
-                c.EnabledState = false;
-                RunHook(c, Hook.Disable);
-            }
-
-            if (c.Awoken)
-            {
-                RunHook(c, Hook.Destroy);
-            }
-        }
-
-        go.EndComponentWalk();
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            RunDestroyHooks(children[i].GameObject);
-        }
-    }
-
-    private static void MarkDestroyed(GameObject go)
-    {
-        go.IsDestroyed = true;
-        go.SetActiveInHierarchyRaw(false);
-        foreach (var child in go.Transform.Children)
-        {
-            MarkDestroyed(child.GameObject);
-        }
-    }
-
-    private void RunHook(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.Enable: c.OnEnable(); break;
-                case Hook.Disable: c.OnDisable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.Destroy: c.OnDestroy(); break;
-            }
-        }
-#pragma warning disable CA1031 // a failing hook is logged and the next component runs
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            ReportException(e);
+            Time.FixedStepCount++;
+            systems.Run(ScenePhase.PhysicsStep);
+            Routines.RunPhysicsWaits();
         }
     }
 
@@ -815,15 +433,4 @@ public sealed class Scene : IDisposable
         s.X == 0 ? 0 : v.X / s.X,
         s.Y == 0 ? 0 : v.Y / s.Y,
         s.Z == 0 ? 0 : v.Z / s.Z);
-
-    private enum Hook
-    {
-        Awake,
-        Enable,
-        Disable,
-        Start,
-        Update,
-        LateUpdate,
-        Destroy,
-    }
 }
