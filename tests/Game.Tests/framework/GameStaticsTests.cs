@@ -23,6 +23,7 @@ public class GameStaticsTests
     private static readonly Dictionary<string, string> Exempt = new()
     {
         ["GameStatics.closingResets"] = "the resets of generic closings; a closing's initialiser runs once per process",
+        ["LevelFileReader.LevelSchema"] = "the level schema, read once from the shipped file and never changed",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameStatics).Assembly;
@@ -134,7 +135,7 @@ public class GameStaticsTests
     {
         for (var t = type; t is not null; t = t.DeclaringType)
         {
-            if (t.IsDefined(typeof(CompilerGeneratedAttribute)))
+            if (t.IsDefined(typeof(CompilerGeneratedAttribute)) || t.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute)))
             {
                 return true;
             }
