@@ -43,12 +43,14 @@ public sealed class LevelFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShippedNumbers))]
-    public void A_shipped_level_runs_20_to_45_seconds_and_lets_the_chain_grow(int number)
+    public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
         var level = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels[number];
 
         Assert.InRange(level.RunSeconds, 20f, 45f);
-        Assert.InRange(LevelParser.FullPlates(level), 2, level.Settings.OrderList.Length - 1);
+        // The last kind is what the last plate wants at the finish; every plate before it can be filled.
+        Assert.Equal(level.Settings.OrderList.Length - 1, LevelParser.FullPlates(level));
+        Assert.True(level.Settings.OrderList.Length >= 3);
         Assert.True(level.Settings.OrderList.Length + level.Stakes.Length <= 16);
     }
 
