@@ -52,7 +52,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         }
 
         string? title = Get(root, "name") is { ValueKind: JsonValueKind.String } name ? name.GetString() : null;
-        var kind = Enum(root, "kind", LevelKinds) ?? LevelType.Type1;
+        var kind = Kind(root, "kind", LevelKinds) ?? LevelType.Type1;
         if (Number(root, "speed") is float s && s > 0f && s <= 0.2f)
         {
             speed = s;
@@ -91,8 +91,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         LevelFinish? finish = null;
         if (Get(root, "finish") is { ValueKind: JsonValueKind.Object } finishObject && Point(Get(finishObject, "at")) is Vector3 finishAt)
         {
-            int endPositions = Get(finishObject, "endPositions") is { ValueKind: JsonValueKind.Number } e
-                && e.TryGetInt32(out int n) && n is >= 1 and <= PoolPlates ? n : LevelFinish.DefaultEndPositions;
+            int endPositions = WholeNumber(Get(finishObject, "endPositions"), PoolPlates) ?? LevelFinish.DefaultEndPositions;
             finish = new LevelFinish(finishAt, endPositions);
             finishZ = finishAt.Z;
             float seconds = finishAt.Z / (speed * LevelSettings.UnitsPerSecondPerSpeed);
@@ -115,7 +114,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         var props = ImmutableArray.CreateBuilder<LevelProp>();
         foreach (var (item, path) in Items(root, "props"))
         {
-            var type = Enum(item, "kind", FruitKinds);
+            var type = Kind(item, "kind", FruitKinds);
             var placed = Place(item, path, boundsOk, keepClear: true);
             if (type is FruitType t)
             {
@@ -198,7 +197,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         var decorations = ImmutableArray.CreateBuilder<LevelDecoration>();
         foreach (var (item, path) in Items(root, "decorations"))
         {
-            var model = Enum(item, "model", Models);
+            var model = Kind(item, "model", Models);
             var placed = Place(item, path, boundsOk: false, keepClear: false);
             if (model is DecorationModel m)
             {
@@ -469,8 +468,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private void Problem(string field, string message) => problems.Add(fileName + ": " + field + ": " + message);
 
-    private static int? Count(JsonElement spec) =>
-        Get(spec, "count") is { ValueKind: JsonValueKind.Number } c && c.TryGetInt32(out int n) && n is >= 1 and <= MaxCount ? n : null;
+    private static int? Count(JsonElement spec) => WholeNumber(Get(spec, "count"), MaxCount);
+
+    /// <summary>A whole number from 1 to <paramref name="most"/>; "1e1" counts as 10, as it does for the schema.</summary>
+    private static int? WholeNumber(JsonElement? value, int most) =>
+        value is { ValueKind: JsonValueKind.Number } number && number.TryGetDouble(out double d)
+        && d == Math.Floor(d) && d >= 1 && d <= most ? (int)d : null;
 
     private static JsonElement? Get(JsonElement obj, string name) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var value) ? value : null;
@@ -501,14 +504,14 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     private static Vector3? Point(JsonElement? value) =>
         value is JsonElement list && Pair(list) is Vector2 p ? new Vector3(p.X, 0f, p.Y) : null;
 
-    private static T? Enum<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
+    private static T? Kind<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
         where T : struct =>
         Get(obj, name) is { ValueKind: JsonValueKind.String } value && names.TryGetValue(value.GetString()!, out var kind) ? kind : null;
 
     // Exact names only: Enum.TryParse would also take "3" or "Lemon, Kiwi".
     private static ImmutableDictionary<string, T> Names<T>()
-        where T : struct, System.Enum =>
-        System.Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
+        where T : struct, Enum =>
+        Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
 
     private static string Many(int count, string thing) =>
         count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");

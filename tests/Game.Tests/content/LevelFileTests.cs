@@ -101,6 +101,10 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(new LevelDecoration(DecorationModel.Tree, new Vector3(-4, 0, 135)), level.Decorations[9]);
         Assert.Equal(new LevelFinish(new Vector3(0, 0, 150), 16), level.Finish);
         Assert.Equal(150f / 6.4f, level.RunSeconds, 3);
+
+        // The schema takes 8.0 and 8e0 as whole numbers, so the reader must lay out the same row.
+        var exponent = ReadText("LEVEL8.json", WithChange(Example, "props.1.row.count", "8e0"));
+        Assert.Equal<LevelProp>(level.Props, exponent.Level!.Props);
     }
 
     [Fact]
