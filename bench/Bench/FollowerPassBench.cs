@@ -20,6 +20,7 @@ public class FollowerPassBench
     {
         Follower.followersList.Clear();
         scene = new Scene();
+        scene.MakeCurrent();
         scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         head = scene.CreateObject("Head").Transform;
         var front = head;

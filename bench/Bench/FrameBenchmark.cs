@@ -14,6 +14,7 @@ public class FrameBenchmark
     public void Setup()
     {
         scene = new Scene(1);
+        scene.MakeCurrent();
         for (int i = 0; i < 20; i++)
         {
             var row = scene.CreateObject($"row{i}");

@@ -13,6 +13,7 @@ public class SingletonBench
     public void Setup()
     {
         scene = new Scene();
+        scene.MakeCurrent();
         for (int i = 0; i < 200; i++)
         {
             scene.CreateObject("Filler" + i);

@@ -19,6 +19,7 @@ public class TweenBenchmarks
     public void Setup()
     {
         scene = new Scene();
+        scene.MakeCurrent();
         for (int i = 0; i < TweenCount; i++)
         {
             var t = scene.CreateObject("item" + i).Transform;

@@ -23,6 +23,7 @@ public class WorldStepBenchmark
     public void Setup()
     {
         scene = new Scene(1);
+        scene.MakeCurrent();
         world = PhysicsWorld.For(scene);
         var track = scene.CreateObject("Track");
         track.Transform.Position = new Vector3(0, -0.5f, 100);

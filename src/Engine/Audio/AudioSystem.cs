@@ -4,12 +4,13 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The sound of one scene: the backend every source plays through. Headless it is a
-/// <see cref="RecordingAudioBackend"/>; the desktop host sets its own. <see cref="For"/> finds it or
-/// creates it (registered at <see cref="ScenePhase.EndOfFrame"/>, where it has nothing to do).
+/// <see cref="RecordingAudioBackend"/>; the desktop host sets its own. Every scene has one from the
+/// start (registered last at <see cref="ScenePhase.EndOfFrame"/>, where it has nothing to do yet);
+/// <see cref="For"/> reads it.
 /// </summary>
 public sealed class AudioSystem : ISceneSystem
 {
-    private AudioSystem(Scene scene)
+    internal AudioSystem(Scene scene)
     {
         Recording = new RecordingAudioBackend(() => scene.Time.Frame);
         Backend = Recording;
@@ -21,11 +22,11 @@ public sealed class AudioSystem : ISceneSystem
     /// <summary>The scene's recorder (the backend unless the host replaced it).</summary>
     public RecordingAudioBackend Recording { get; }
 
-    /// <summary>The sound of <paramref name="scene"/>, created and registered on first use.</summary>
+    /// <summary>The sound of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static AudioSystem For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<AudioSystem>() ?? scene.AddSystem(new AudioSystem(scene), ScenePhase.EndOfFrame);
+        return scene.Audio;
     }
 
     /// <inheritdoc/>

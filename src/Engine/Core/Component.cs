@@ -10,7 +10,9 @@ namespace Engine.Core;
 /// <see cref="RunOrderAttribute"/>.
 /// <list type="table">
 /// <item><term><see cref="Awake"/></term><description>creation: once, when the component first exists on an
-/// active object (inside the add, after a whole template copy exists, or at the first activation).</description></item>
+/// active object (inside the add, after a whole template copy exists, or at the first activation). An
+/// activated subtree or a copy is active in hierarchy as a whole before the first of its creation hooks runs,
+/// so a root's creation hook finds its descendants' components.</description></item>
 /// <item><term><see cref="OnEnable"/> / <see cref="OnDisable"/></term><description>each time it becomes /
 /// stops being enabled and active in hierarchy; enable also right after creation.</description></item>
 /// <item><term><see cref="Start"/></term><description>first frame: once, before its first frame hook; a

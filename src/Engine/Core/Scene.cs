@@ -1,8 +1,13 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -27,20 +32,10 @@ public sealed class Scene : IDisposable
     /// <summary>The seed of the random source when none is given.</summary>
     public const int DefaultSeed = 20261222;
 
-    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
-    private static readonly Comparison<Component> ByRunOrder = static (a, b) =>
-        a.TypeInfo.RunOrder != b.TypeInfo.RunOrder ? a.TypeInfo.RunOrder.CompareTo(b.TypeInfo.RunOrder) : a.Sequence.CompareTo(b.Sequence);
     private readonly List<GameObject> roots = [];
-    private readonly List<Component> live = [];
-    private readonly List<Component> pendingLive = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> startBatch = [];
-    private readonly List<object> destroyAtEnd = [];
-    private readonly List<(object Target, double Due)> destroyLater = [];
-    private readonly List<ISceneSystem>[] systems;
+    private readonly ComponentLifecycle lifecycle;
+    private readonly SystemTable systems;
     private readonly FixedStepAccumulator physicsClock = new();
-    private long nextSequence;
-    private bool liveDirty;
 
     /// <summary>A new empty scene.</summary>
     public Scene(int seed = DefaultSeed, IResourceStore? resources = null)
@@ -51,18 +46,28 @@ public sealed class Scene : IDisposable
         Resources = resources ?? new ResourceRegistry();
         Seed = seed;
         Random = new Random(seed);
-        systems = new List<ISceneSystem>[Enum.GetValues<ScenePhase>().Length];
-        for (int i = 0; i < systems.Length; i++)
-        {
-            systems[i] = [];
-        }
+        lifecycle = new ComponentLifecycle(this);
+        systems = new SystemTable(this);
 
-        Current = this;
+        // The engine's own systems exist from the start, each in its place, so no host or
+        // object creation order can move them.
+        UI = new UISystem(this);
+        AddSystem(ScenePhase.Input, UI, SystemOrder.UI);
+        AddSystem(ScenePhase.EndOfFrame, UI, SystemOrder.UI);
+        Physics = new PhysicsWorld(this);
+        AddSystem(ScenePhase.PhysicsStep, Physics, SystemOrder.Physics);
+        Particles = new ParticleWorld();
+        AddSystem(ScenePhase.AfterUpdate, Particles, SystemOrder.Particles);
+        Render = new RenderWorld();
+        AddSystem(ScenePhase.EndOfFrame, Render, SystemOrder.Render);
+        Audio = new AudioSystem(this);
+        AddSystem(ScenePhase.EndOfFrame, Audio, SystemOrder.Audio);
     }
 
     /// <summary>
-    /// The scene the game plays in: the last one made. Game code that must reach "the loaded
-    /// scene" from class-level members reads this; engine code never does.
+    /// The scene the game plays in, as its host made it current (<see cref="MakeCurrent"/>); null
+    /// when none is, or once that scene is disposed. Game code that must reach "the loaded scene"
+    /// from class-level members reads this; engine code never does.
     /// </summary>
     public static Scene? Current { get; private set; }
 
@@ -90,8 +95,20 @@ public sealed class Scene : IDisposable
     /// <summary>The wall clock, for the few things that record real dates; tests may replace it.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
-    /// <summary>Folder for the save file and other per-user data.</summary>
-    public string DataDirectory { get; set; } = Path.GetTempPath();
+    /// <summary>
+    /// Folder for the save file and other per-user data, as the host set it. Reading it before a
+    /// host set one throws: a scene never falls back to some other folder.
+    /// </summary>
+    public string DataDirectory
+    {
+        get => field ?? throw new InvalidOperationException(
+            "The scene has no data directory: its host never set one (HostServices.DataDirectory), so there is nowhere to keep the player's files.");
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            field = value;
+        }
+    }
 
     /// <summary>Screen size in pixels (the virtual screen when headless).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -101,6 +118,16 @@ public sealed class Scene : IDisposable
 
     /// <summary>Delayed calls and broadcasts by name.</summary>
     public CallScheduler Calls { get; }
+
+    internal UISystem UI { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    internal ParticleWorld Particles { get; }
+
+    internal RenderWorld Render { get; }
+
+    internal AudioSystem Audio { get; }
 
     /// <summary>Exceptions caught from hooks, routines, calls and callbacks so far.</summary>
     public int ExceptionCount { get; private set; }
@@ -168,7 +195,7 @@ public sealed class Scene : IDisposable
     {
         if (gameObject.IsAlive())
         {
-            destroyAtEnd.Add(gameObject);
+            lifecycle.DestroyAtEndOfFrame(gameObject);
         }
     }
 
@@ -177,7 +204,7 @@ public sealed class Scene : IDisposable
     {
         if (component.IsAlive())
         {
-            destroyAtEnd.Add(component);
+            lifecycle.DestroyAtEndOfFrame(component);
         }
     }
 
@@ -186,7 +213,7 @@ public sealed class Scene : IDisposable
     {
         if (gameObject.IsAlive())
         {
-            destroyLater.Add((gameObject, Time.TimeAsDouble + seconds));
+            lifecycle.DestroyLater(gameObject, Time.TimeAsDouble + seconds);
         }
     }
 
@@ -195,7 +222,7 @@ public sealed class Scene : IDisposable
     {
         if (component.IsAlive())
         {
-            destroyLater.Add((component, Time.TimeAsDouble + seconds));
+            lifecycle.DestroyLater(component, Time.TimeAsDouble + seconds);
         }
     }
 
@@ -206,43 +233,14 @@ public sealed class Scene : IDisposable
     public void DestroyImmediate(GameObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
-        if (gameObject.IsDestroyed || gameObject.Destroying)
-        {
-            return;
-        }
-
-        RunDestroyHooks(gameObject);
-        gameObject.Transform.DetachFromParent();
-        MarkDestroyed(gameObject);
-        liveDirty = true;
+        lifecycle.DestroyNow(gameObject);
     }
 
     /// <summary>Destroys one component now.</summary>
     public void DestroyImmediate(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-
-        // While its object is being destroyed, the object's walk gives each component its hooks once.
-        if (component.IsDestroyed || component.GameObject.Destroying)
-        {
-            return;
-        }
-
-        component.ComponentDestroyed = true;
-        Routines.StopAll(component);
-        if (component.EnabledState)
-        {
-            component.EnabledState = false;
-            RunHook(component, Hook.Disable);
-        }
-
-        if (component.Awoken)
-        {
-            RunHook(component, Hook.Destroy);
-        }
-
-        component.GameObject.RemoveComponent(component);
-        liveDirty = true;
+        lifecycle.DestroyNow(component);
     }
 
     /// <summary>The first component of type T on an active object, in scene order.</summary>
@@ -288,42 +286,26 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    /// <summary>Registers an engine system to run at a phase of every frame.</summary>
-    public void AddSystem(ScenePhase phase, ISceneSystem system) => systems[(int)phase].Add(system);
-
     /// <summary>
-    /// Registers <paramref name="system"/> at each of <paramref name="phases"/> and returns it, so a
-    /// system's accessor reads <c>scene.GetSystem&lt;T&gt;() ?? scene.AddSystem(new T(..), phases)</c>.
+    /// Registers a system to run at a phase of every frame, at <paramref name="order"/> within it
+    /// (see <see cref="SystemOrder"/>; lower first, ties in registration order).
     /// </summary>
-    public T AddSystem<T>(T system, params ReadOnlySpan<ScenePhase> phases)
-        where T : class, ISceneSystem
+    public void AddSystem(ScenePhase phase, ISceneSystem system, int order = SystemOrder.Default)
     {
         ArgumentNullException.ThrowIfNull(system);
-        foreach (var phase in phases)
-        {
-            AddSystem(phase, system);
-        }
-
-        return system;
+        systems.Add(phase, system, order);
     }
 
-    /// <summary>The first registered system of type T, or null.</summary>
-    public T? GetSystem<T>()
-        where T : class, ISceneSystem
+    /// <summary>Fills <paramref name="results"/> with the systems of a phase in the order they run.</summary>
+    public void GetSystems(ScenePhase phase, List<ISceneSystem> results)
     {
-        foreach (var list in systems)
-        {
-            foreach (var s in list)
-            {
-                if (s is T t)
-                {
-                    return t;
-                }
-            }
-        }
-
-        return null;
+        ArgumentNullException.ThrowIfNull(results);
+        systems.CopyTo(phase, results);
     }
+
+    /// <summary>The first registered system of type T, or null. Reading never registers one.</summary>
+    public T? GetSystem<T>()
+        where T : class, ISceneSystem => systems.Find<T>();
 
     /// <summary>Logs an exception the engine caught and counts it.</summary>
     public void ReportException(Exception exception)
@@ -336,47 +318,21 @@ public sealed class Scene : IDisposable
     public void RunFrame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
-
-        Input.BeginFrame();
-        InputSource?.Apply(Time.Frame, Input);
-        RunSystems(ScenePhase.Input);
-
-        int steps = physicsClock.Add(Time.DeltaTime);
-        for (int i = 0; i < steps; i++)
-        {
-            Time.FixedStepCount++;
-            RunSystems(ScenePhase.PhysicsStep);
-            Routines.RunPhysicsWaits();
-        }
-
-        MergeNewComponents();
-        RunStarts();
-
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasUpdate)
-            {
-                RunHook(c, Hook.Update);
-            }
-        }
-
+        ReadInput();
+        RunPhysicsSteps();
+        lifecycle.JoinNewComponents();
+        lifecycle.RunStarts();
+        lifecycle.RunUpdates();
         Calls.RunDue();
         Routines.RunFrameWaits();
-        RunSystems(ScenePhase.AfterUpdate);
-
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasLateUpdate)
-            {
-                RunHook(c, Hook.LateUpdate);
-            }
-        }
-
-        RunEndOfFrameDestruction();
-        RunSystems(ScenePhase.EndOfFrame);
+        systems.Run(ScenePhase.AfterUpdate);
+        lifecycle.RunLateUpdates();
+        lifecycle.RunEndOfFrameDestruction();
+        systems.Run(ScenePhase.EndOfFrame);
     }
+
+    /// <summary>Makes this the scene <see cref="Current"/> reads; hosts call it once the scene is set up.</summary>
+    public void MakeCurrent() => Current = this;
 
     /// <summary>Destroys every object; the scene stays usable but empty.</summary>
     public void Dispose()
@@ -406,275 +362,28 @@ public sealed class Scene : IDisposable
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
-    internal void ComponentAdded(Component c)
+    internal void ComponentAdded(Component c) => lifecycle.ComponentAdded(c);
+
+    internal void RefreshEnabledState(Component c) => lifecycle.RefreshEnabledState(c);
+
+    internal void ApplyActivation(GameObject go, bool active) => lifecycle.ApplyActivation(go, active);
+
+    private void ReadInput()
     {
-        if (c.GameObject.ActiveInHierarchy)
-        {
-            WakeAndEnable(c);
-        }
+        Input.BeginFrame();
+        InputSource?.Apply(Time.Frame, Input);
+        systems.Run(ScenePhase.Input);
     }
 
-    internal void RefreshEnabledState(Component c)
+    /// <summary>One physics step per 0.02 s of game time, each followed by the routines waiting for it.</summary>
+    private void RunPhysicsSteps()
     {
-        bool should = c.Awoken && !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
-        if (should == c.EnabledState)
+        int steps = physicsClock.Add(Time.DeltaTime);
+        for (int i = 0; i < steps; i++)
         {
-            return;
-        }
-
-        c.EnabledState = should;
-        if (should)
-        {
-            if (!c.Started && !c.StartQueued)
-            {
-                c.StartQueued = true;
-                startQueue.Add(c);
-            }
-
-            RunHook(c, Hook.Enable);
-        }
-        else
-        {
-            RunHook(c, Hook.Disable);
-        }
-    }
-
-    /// <summary>Applies a change of active-in-hierarchy to an object and, in tree order, below it.</summary>
-    internal void ApplyActivation(GameObject go, bool active)
-    {
-        go.SetActiveInHierarchyRaw(active);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        if (active)
-        {
-            for (int i = 0; i < list.Count && go.ActiveInHierarchy; i++)
-            {
-                WakeAndEnable(list[i]);
-            }
-        }
-        else
-        {
-            Routines.StopAllOn(go);
-            for (int i = 0; i < list.Count; i++)
-            {
-                RefreshEnabledState(list[i]);
-            }
-        }
-
-        go.EndComponentWalk();
-
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            bool now = child.ComputeActive();
-            if (now != child.ActiveInHierarchy)
-            {
-                ApplyActivation(child, now);
-            }
-        }
-    }
-
-    private void WakeAndEnable(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        if (!c.Awoken)
-        {
-            c.Awoken = true;
-            c.Sequence = nextSequence++;
-            pendingLive.Add(c);
-            RunHook(c, Hook.Awake);
-            if (c.IsDestroyed)
-            {
-                return;
-            }
-        }
-
-        RefreshEnabledState(c);
-    }
-
-    private void MergeNewComponents()
-    {
-        if (liveDirty)
-        {
-            liveDirty = false;
-            live.RemoveAll(IsDestroyedComponent);
-        }
-
-        foreach (var c in pendingLive)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            // Sequences only grow, so a new component goes after every other of its run order.
-            int order = c.TypeInfo.RunOrder;
-            int index = live.Count;
-            while (index > 0 && live[index - 1].TypeInfo.RunOrder > order)
-            {
-                index--;
-            }
-
-            live.Insert(index, c);
-        }
-
-        pendingLive.Clear();
-    }
-
-    private void RunStarts()
-    {
-        if (startQueue.Count == 0)
-        {
-            return;
-        }
-
-        // The batch is this frame's; components queued while these hooks run wait in the
-        // queue for the next frame. First-frame hooks follow run order like every other phase.
-        startBatch.AddRange(startQueue);
-        startQueue.Clear();
-        if (startBatch.Count > 1)
-        {
-            startBatch.Sort(ByRunOrder);
-        }
-
-        for (int i = 0; i < startBatch.Count; i++)
-        {
-            var c = startBatch[i];
-            if (c.IsDestroyed)
-            {
-                c.StartQueued = false;
-            }
-            else if (c.EnabledState)
-            {
-                c.StartQueued = false;
-                c.Started = true;
-                RunHook(c, Hook.Start);
-            }
-            else
-            {
-                // Disabled before its first frame: it starts once enabled again.
-                startQueue.Add(c);
-            }
-        }
-
-        startBatch.Clear();
-    }
-
-    private void RunEndOfFrameDestruction()
-    {
-        for (int i = 0; i < destroyLater.Count; i++)
-        {
-            if (Time.Reached(destroyLater[i].Due))
-            {
-                destroyAtEnd.Add(destroyLater[i].Target);
-                destroyLater.RemoveAt(i--);
-            }
-        }
-
-        // Destruction hooks may queue more; those go in this same pass.
-        for (int i = 0; i < destroyAtEnd.Count; i++)
-        {
-            switch (destroyAtEnd[i])
-            {
-                case GameObject go:
-                    DestroyImmediate(go);
-                    break;
-                case Component c:
-                    DestroyImmediate(c);
-                    break;
-            }
-        }
-
-        destroyAtEnd.Clear();
-    }
-
-    private void RunSystems(ScenePhase phase)
-    {
-        var list = systems[(int)phase];
-        for (int i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].Run(this, phase);
-            }
-#pragma warning disable CA1031 // an engine system failing is logged; the frame goes on
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                ReportException(e);
-            }
-        }
-    }
-
-    private void RunDestroyHooks(GameObject go)
-    {
-        go.Destroying = true;
-        Routines.StopAllOn(go);
-        var list = go.ComponentList;
-        go.BeginComponentWalk();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.ComponentDestroyed)
-            {
-                continue;
-            }
-
-            if (c.EnabledState)
-            {
-                c.EnabledState = false;
-                RunHook(c, Hook.Disable);
-            }
-
-            if (c.Awoken)
-            {
-                RunHook(c, Hook.Destroy);
-            }
-        }
-
-        go.EndComponentWalk();
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            RunDestroyHooks(children[i].GameObject);
-        }
-    }
-
-    private static void MarkDestroyed(GameObject go)
-    {
-        go.IsDestroyed = true;
-        go.SetActiveInHierarchyRaw(false);
-        foreach (var child in go.Transform.Children)
-        {
-            MarkDestroyed(child.GameObject);
-        }
-    }
-
-    private void RunHook(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.Enable: c.OnEnable(); break;
-                case Hook.Disable: c.OnDisable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.Destroy: c.OnDestroy(); break;
-            }
-        }
-#pragma warning disable CA1031 // a failing hook is logged and the next component runs
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            ReportException(e);
+            Time.FixedStepCount++;
+            systems.Run(ScenePhase.PhysicsStep);
+            Routines.RunPhysicsWaits();
         }
     }
 
@@ -724,15 +433,4 @@ public sealed class Scene : IDisposable
         s.X == 0 ? 0 : v.X / s.X,
         s.Y == 0 ? 0 : v.Y / s.Y,
         s.Z == 0 ? 0 : v.Z / s.Z);
-
-    private enum Hook
-    {
-        Awake,
-        Enable,
-        Disable,
-        Start,
-        Update,
-        LateUpdate,
-        Destroy,
-    }
 }

@@ -1,11 +1,13 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs a scene without a window: a fixed frame time, scripted input, a log capture and a
-/// data directory of its own. The same options and input give the same log, line for line.
+/// Runs a scene without a window: a fixed frame time, the host services it is given (or a
+/// temporary data folder of its own), and a log capture. The new scene becomes the current
+/// one. The same options and input give the same log, line for line.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -16,23 +18,34 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        frameTime = options.FrameTime;
-        if (options.DataDirectory is null)
+        if (!float.IsFinite(options.FrameTime) || options.FrameTime < 0)
         {
-            ownDataDirectory = Directory.CreateTempSubdirectory("platechain-").FullName;
+            throw new ArgumentOutOfRangeException(
+                nameof(options),
+                string.Create(CultureInfo.InvariantCulture, $"The frame time must be zero or more seconds, not {options.FrameTime}."));
         }
 
-        Scene = new Scene(options.Seed)
+        frameTime = options.FrameTime;
+        var services = options.Services;
+        if (services is null)
         {
-            InputSource = options.Input,
-            ScreenSize = options.ScreenSize,
-            DataDirectory = options.DataDirectory ?? ownDataDirectory!,
-        };
+            ownDataDirectory = Directory.CreateTempSubdirectory("platechain-").FullName;
+            services = new HostServices { DataDirectory = ownDataDirectory };
+        }
+
+        Services = services;
+        Scene = new Scene(options.Seed);
+        services.ApplyTo(Scene);
+
         Scene.Log.AddSink(Capture);
+        Scene.MakeCurrent();
     }
 
     /// <summary>The scene being run.</summary>
     public Scene Scene { get; }
+
+    /// <summary>What the host handed the scene.</summary>
+    public HostServices Services { get; }
 
     /// <summary>Every log entry of the run.</summary>
     public MemoryLogSink Capture { get; } = new();
@@ -55,16 +68,23 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        if (ownDataDirectory is not null)
+        DeleteOwnDataDirectory();
+    }
+
+    private void DeleteOwnDataDirectory()
+    {
+        if (ownDataDirectory is null)
         {
-            try
-            {
-                Directory.Delete(ownDataDirectory, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A file still held open elsewhere leaves the folder to the system's temp cleanup.
-            }
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(ownDataDirectory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file still held open elsewhere leaves the folder to the system's temp cleanup.
         }
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Input;
-
 namespace Engine.Hosting;
 
 /// <summary>How a headless run is set up.</summary>
@@ -11,12 +9,9 @@ public sealed class HeadlessOptions
     /// <summary>Seed of the scene's random source.</summary>
     public int Seed { get; init; } = Core.Scene.DefaultSeed;
 
-    /// <summary>Scripted input, or none.</summary>
-    public IInputSource? Input { get; init; }
-
-    /// <summary>Data directory of the run; when null, a fresh temporary folder deleted with the host.</summary>
-    public string? DataDirectory { get; init; }
-
-    /// <summary>Virtual screen size in pixels.</summary>
-    public System.Numerics.Vector2 ScreenSize { get; init; } = new(540, 960);
+    /// <summary>
+    /// What the host hands the scene. When null the host makes its own: a fresh temporary data
+    /// folder (deleted with the host), no input, and the defaults of <see cref="HostServices"/>.
+    /// </summary>
+    public HostServices? Services { get; init; }
 }

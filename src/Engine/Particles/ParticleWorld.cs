@@ -4,25 +4,25 @@ namespace Engine.Particles;
 
 /// <summary>
 /// Steps every enabled emitter of one scene by the frame's game time (so bullet time slows them),
-/// after the frame hooks (<see cref="ScenePhase.AfterUpdate"/>). <see cref="For"/> finds it or
-/// creates and registers it.
+/// after the frame hooks (<see cref="ScenePhase.AfterUpdate"/>). It runs after the tweens, so an
+/// emitter a tween moves emits from its new place. Every scene has one from the start; <see cref="For"/> reads it.
 /// </summary>
 public sealed class ParticleWorld : ISceneSystem
 {
     private readonly List<ParticleEmitter> emitters = [];
 
-    private ParticleWorld()
+    internal ParticleWorld()
     {
     }
 
     /// <summary>Enabled emitters on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
-    /// <summary>The particles of <paramref name="scene"/>, created and registered on first use.</summary>
+    /// <summary>The particles of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static ParticleWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<ParticleWorld>() ?? scene.AddSystem(new ParticleWorld(), ScenePhase.AfterUpdate);
+        return scene.Particles;
     }
 
     /// <inheritdoc/>

@@ -161,4 +161,93 @@ internal static class Narrowphase
             return true;
         }
     }
+
+    /// <summary>
+    /// Where a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> enters
+    /// the collider's shape, and the outward normal there. A ray starting inside the shape misses it.
+    /// </summary>
+    public static bool RayHit(Vector3 origin, Vector3 direction, Collider c, out float distance, out Vector3 normal)
+    {
+        return c.IsSphere
+            ? RaySphere(origin, direction, c.WorldCenter, c.HalfExtents.X, out distance, out normal)
+            : RayBox(origin, direction, c.WorldCenter, c.WorldRotation, c.HalfExtents, out distance, out normal);
+    }
+
+    private static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float r, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = Vector3.UnitY;
+        var m = origin - center;
+        float c = m.LengthSquared() - r * r;
+        if (c <= 0)
+        {
+            return false;
+        }
+
+        float b = Vector3.Dot(m, direction);
+        float disc = b * b - c;
+        if (b > 0 || disc < 0)
+        {
+            return false;
+        }
+
+        distance = -b - MathF.Sqrt(disc);
+        normal = Vector3.Normalize(origin + direction * distance - center);
+        return true;
+    }
+
+    private static bool RayBox(Vector3 origin, Vector3 direction, Vector3 center, Quaternion rotation, Vector3 half, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = Vector3.UnitY;
+        var inverse = Quaternion.Conjugate(rotation);
+        var o = Vector3.Transform(origin - center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z)
+        {
+            return false;
+        }
+
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+        var entryNormal = Vector3.Zero;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (MathF.Abs(oa) > ha)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
+            if (near > enter)
+            {
+                enter = near;
+                float side = da > 0 ? -1 : 1;
+                entryNormal = axis == 0 ? new Vector3(side, 0, 0) : axis == 1 ? new Vector3(0, side, 0) : new Vector3(0, 0, side);
+            }
+
+            exit = MathF.Min(exit, far);
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        if (enter < 0)
+        {
+            return false;
+        }
+
+        distance = enter;
+        normal = Vector3.Transform(entryNormal, rotation);
+        return true;
+    }
 }

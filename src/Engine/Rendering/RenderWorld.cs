@@ -5,14 +5,14 @@ namespace Engine.Rendering;
 /// <summary>
 /// What the host draws in 3D: the enabled cameras and mesh renderers of one scene, in the order
 /// they were enabled. At the end of every frame (<see cref="ScenePhase.EndOfFrame"/>) it refreshes
-/// each renderer's world placement. <see cref="For"/> finds it or creates and registers it.
+/// each renderer's world placement. after the UI. Every scene has one from the start; <see cref="For"/> reads it.
 /// </summary>
 public sealed class RenderWorld : ISceneSystem
 {
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
 
-    private RenderWorld()
+    internal RenderWorld()
     {
     }
 
@@ -39,11 +39,11 @@ public sealed class RenderWorld : ISceneSystem
         }
     }
 
-    /// <summary>The 3D draw lists of <paramref name="scene"/>, created and registered on first use.</summary>
+    /// <summary>The 3D draw lists of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static RenderWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<RenderWorld>() ?? scene.AddSystem(new RenderWorld(), ScenePhase.EndOfFrame);
+        return scene.Render;
     }
 
     /// <inheritdoc/>

@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI of one scene: its root canvases, their layout, pointer clicks and draw lists.
-/// <see cref="For"/> finds it or creates it and registers it twice:
+/// Every scene has one from the start, registered first in two phases; <see cref="For"/> reads it:
 /// <list type="bullet">
 /// <item>at <see cref="ScenePhase.Input"/> it lays every canvas out and turns this frame's pointer
 /// press and release into button clicks;</item>
@@ -20,7 +20,7 @@ public sealed class UISystem : ISceneSystem
     private readonly List<Canvas> canvases = [];
     private Button? pressed;
 
-    private UISystem(Scene scene) => this.scene = scene;
+    internal UISystem(Scene scene) => this.scene = scene;
 
     /// <summary>Character sizes for text layout; the host replaces the headless monospace metrics with its font's.</summary>
     public IFontMetrics FontMetrics { get; set; } = MonospaceFontMetrics.Instance;
@@ -31,11 +31,11 @@ public sealed class UISystem : ISceneSystem
     /// <summary>The button the pointer went down on and has not yet released, or null.</summary>
     public Button? PressedButton => pressed;
 
-    /// <summary>The UI of <paramref name="scene"/>, created and registered on first use.</summary>
+    /// <summary>The UI of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static UISystem For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<UISystem>() ?? scene.AddSystem(new UISystem(scene), ScenePhase.Input, ScenePhase.EndOfFrame);
+        return scene.UI;
     }
 
     /// <inheritdoc/>

@@ -33,7 +33,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     public const int FruitPerPlate = 8;
     public const int MaxCount = 100;
 
-    private static readonly string[] Placements = ["at", "row", "zigzag", "arc"];
+    private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
 
     private static readonly ImmutableDictionary<string, FruitType> FruitKinds = Names<FruitType>();
     private static readonly ImmutableDictionary<string, LevelType> LevelKinds = Names<LevelType>();

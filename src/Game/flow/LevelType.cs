@@ -1,4 +1,4 @@
-/// <summary>The kind of a level, which decides the children a <c>BindLevel</c> shows.</summary>
+/// <summary>The kind of a level, which decides the children a <see cref="BindLevel"/> shows.</summary>
 public enum LevelType
 {
     Type1 = 0,

@@ -39,11 +39,21 @@ public sealed class TweenRunner : ISceneSystem
         }
     }
 
-    /// <summary>The runner of a scene, registered on first use.</summary>
+    /// <summary>
+    /// The runner of a scene, registered on first use in its own slot
+    /// (<see cref="SystemOrder.Tweens"/>, before the particles), whatever exists already.
+    /// </summary>
     public static TweenRunner For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<TweenRunner>() ?? scene.AddSystem(new TweenRunner(scene), ScenePhase.AfterUpdate);
+        var runner = scene.GetSystem<TweenRunner>();
+        if (runner is null)
+        {
+            runner = new TweenRunner(scene);
+            scene.AddSystem(ScenePhase.AfterUpdate, runner, SystemOrder.Tweens);
+        }
+
+        return runner;
     }
 
     /// <inheritdoc/>

@@ -1,6 +1,10 @@
 using System.Collections;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Routines;
+using Engine.UI;
 
 namespace Engine.Tests.Core;
 
@@ -39,6 +43,29 @@ public class FrameOrderTests
             t.Hooks);
     }
 
+    [Fact]
+    public void A_system_runs_at_its_place_in_the_phase_whenever_it_registered_and_the_engine_systems_exist_from_the_start()
+    {
+        using var t = new TestScene();
+        var systems = new List<ISceneSystem>();
+        t.Scene.GetSystems(ScenePhase.EndOfFrame, systems);
+        Assert.Equal([typeof(UISystem), typeof(RenderWorld), typeof(AudioSystem)], systems.Select(s => s.GetType()));
+        Assert.Same(systems[0], UISystem.For(t.Scene));
+        Assert.Same(PhysicsWorld.For(t.Scene), t.Scene.GetSystem<PhysicsWorld>());
+
+        t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("unplaced"));
+        t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("late"), SystemOrder.Audio + 1);
+        t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("early"), SystemOrder.UI - 1);
+        t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("between"), SystemOrder.UI);
+
+        t.Scene.GetSystems(ScenePhase.EndOfFrame, systems);
+        Assert.Equal(
+            ["early", nameof(UISystem), "between", nameof(RenderWorld), nameof(AudioSystem), "late", "unplaced"],
+            systems.Select(s => s is NamedLogger n ? n.Name : s.GetType().Name));
+        t.Step();
+        Assert.Equal(["1 early", "1 between", "1 late", "1 unplaced"], t.Hooks);
+    }
+
     private static IEnumerator WaitStep(Component c)
     {
         yield return WaitForPhysicsStep.Instance;
@@ -54,6 +81,13 @@ public class FrameOrderTests
     private sealed class Caller : Component
     {
         public void Call() => Scene!.Log.Info("call");
+    }
+
+    private sealed class NamedLogger(string name) : ISceneSystem
+    {
+        public string Name => name;
+
+        public void Run(Scene scene, ScenePhase phase) => scene.Log.Info(name);
     }
 
     private sealed class PhaseLogger : ISceneSystem

@@ -106,6 +106,72 @@ public class TemplateCopyTests
         Assert.Equal(["0 awake root", "0 awake a", "0 awake b", "0 awake c"], t.Hooks);
     }
 
+    [Theory]
+    [InlineData("copy")]
+    [InlineData("activate")]
+    [InlineData("reparent")]
+    public void A_subtree_brought_to_life_is_active_as_a_whole_before_the_root_creation_hook_runs(string how)
+    {
+        using var t = new TestScene();
+        var template = new GameObject("level");
+        var child = new GameObject("child");
+        child.Transform.SetParent(template.Transform);
+        var grandchild = new GameObject("grandchild");
+        grandchild.Transform.SetParent(child.Transform);
+        template.AddComponent<Finder>();
+        child.AddComponent<ChildPart>();
+        grandchild.AddComponent<GrandchildPart>();
+        grandchild.AddComponent<OnlyOne>();
+
+        GameObject root;
+        if (how == "copy")
+        {
+            root = t.Scene.Instantiate(template);
+        }
+        else
+        {
+            var holder = t.Create("holder");
+            holder.SetActive(false);
+            root = t.Scene.Instantiate(template, holder.Transform);
+            if (how == "activate")
+            {
+                holder.SetActive(true);
+            }
+            else
+            {
+                root.Transform.SetParent(null);
+            }
+        }
+
+        var finder = root.GetComponent<Finder>()!;
+        var copyChild = root.Transform.GetChild(0).GameObject;
+        var copyGrandchild = copyChild.Transform.GetChild(0).GameObject;
+        Assert.Same(copyChild.GetComponent<ChildPart>(), finder.Child);
+        Assert.Same(copyGrandchild.GetComponent<GrandchildPart>(), finder.Grandchild);
+        Assert.Same(copyGrandchild.GetComponent<OnlyOne>(), finder.Single);
+        Assert.True(finder.ChildWasActive);
+        Assert.Equal(["0 Finder.Awake", "0 ChildPart.Awake", "0 GrandchildPart.Awake", "0 OnlyOne.Awake"], t.Hooks);
+    }
+
+    [Fact]
+    public void A_creation_hook_that_deactivates_a_later_part_of_the_subtree_keeps_it_asleep_until_activated()
+    {
+        using var t = new TestScene();
+        var template = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(template.Transform);
+        template.AddComponent<HidesFirstChild>();
+        child.AddComponent<HookRecorder>();
+
+        var copy = t.Scene.Instantiate(template);
+        var copyChild = copy.Transform.GetChild(0).GameObject;
+
+        Assert.False(copyChild.ActiveInHierarchy);
+        Assert.Empty(t.Hooks);
+        copyChild.SetActive(true);
+        Assert.Equal(["0 child.Awake", "0 child.OnEnable"], t.Hooks);
+    }
+
     [Fact]
     public void Copy_under_a_parent_keeps_local_values_or_treats_them_as_world_values()
     {
@@ -196,6 +262,42 @@ public class TemplateCopyTests
             Scene!.Log.Info($"awake {Name}");
             SeenInAwake = Deepest?.Value ?? -1;
         }
+    }
+
+    private abstract class Part : Component
+    {
+        protected internal override void Awake() => Scene!.Log.Info($"{GetType().Name}.Awake");
+    }
+
+    private sealed class ChildPart : Part;
+
+    private sealed class GrandchildPart : Part;
+
+    private sealed class OnlyOne : Part;
+
+    private sealed class Finder : Part
+    {
+        public ChildPart? Child { get; private set; }
+
+        public GrandchildPart? Grandchild { get; private set; }
+
+        public OnlyOne? Single { get; private set; }
+
+        public bool ChildWasActive { get; private set; }
+
+        protected internal override void Awake()
+        {
+            base.Awake();
+            Child = GetComponentInChildren<ChildPart>();
+            Grandchild = GetComponentInChildren<GrandchildPart>();
+            Single = Scene!.FindFirst<OnlyOne>();
+            ChildWasActive = Transform.GetChild(0).GameObject.ActiveInHierarchy;
+        }
+    }
+
+    private sealed class HidesFirstChild : Component
+    {
+        protected internal override void Awake() => Transform.GetChild(0).GameObject.SetActive(false);
     }
 
     private sealed class ServiceUser : Component
