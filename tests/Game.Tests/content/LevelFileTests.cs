@@ -33,7 +33,7 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
     {
-        var shipped = LevelFiles.ReadFolder(LevelFiles.ShippedFolder);
+        var shipped = LevelFiles.ReadShipped();
 
         Assert.Empty(shipped.Problems);
         Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
@@ -45,7 +45,7 @@ public sealed class LevelFileTests : IDisposable
     [MemberData(nameof(ShippedNumbers))]
     public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
-        var level = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels[number];
+        var level = LevelFiles.ReadShipped().Levels[number];
 
         Assert.InRange(level.RunSeconds, 20f, 45f);
         // The last kind is what the last plate wants at the finish; every plate before it can be filled.
@@ -57,7 +57,7 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void The_shipped_levels_rise_from_one_kind_to_all_four_and_both_backdrops()
     {
-        var levels = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels;
+        var levels = LevelFiles.ReadShipped().Levels;
         var first = levels[1];
 
         Assert.Single(first.Settings.OrderList.Distinct());
