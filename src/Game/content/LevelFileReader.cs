@@ -178,7 +178,7 @@ public static partial class LevelFileReader
                         return field;
                     }
 
-                    if (UnreadableText(member.Value, Join(field, Printable(member.Name))) is string inner)
+                    if (UnreadableText(member.Value, Join(field, LogText.Printable(member.Name))) is string inner)
                     {
                         return inner;
                     }
@@ -314,7 +314,7 @@ public static partial class LevelFileReader
                 string def = schemaLocation.Fragment;
                 int at = def.LastIndexOf('/');
                 string noun = at >= 0 && titles.TryGetValue(def[(at + 1)..], out var title) ? title : "allowed value";
-                string shown = value is { ValueKind: JsonValueKind.String } s ? "'" + Printable(s.GetString()!) + "'" : Shorten(value?.GetRawText() ?? "value");
+                string shown = value is { ValueKind: JsonValueKind.String } s ? "'" + LogText.Printable(s.GetString()!) + "'" : Shorten(value?.GetRawText() ?? "value");
                 yield return $"{Name(field)}: {shown} is not a {noun}";
                 yield break;
             case "type":
@@ -349,7 +349,7 @@ public static partial class LevelFileReader
         }
 
         // The checker's own wording may quote the value whole, however long it is.
-        yield return $"{Name(field)}: {LongWord().Replace(OneLine(message), word => Printable(word.Value))}";
+        yield return $"{Name(field)}: {LogText.Message(message)}";
     }
 
     /// <summary>The field path ("props[4].kind") and the value at a JSON pointer.</summary>
@@ -378,7 +378,7 @@ public static partial class LevelFileReader
                     field.Append('.');
                 }
 
-                field.Append(Printable(segment));
+                field.Append(LogText.Printable(segment));
                 current = current is { ValueKind: JsonValueKind.Object } obj && obj.TryGetProperty(segment, out var child) ? child : null;
             }
         }
@@ -405,30 +405,6 @@ public static partial class LevelFileReader
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
-    /// <summary>A name or text from the file as a problem line can show it: one line, and short.</summary>
-    private static string Printable(string text)
-    {
-        var shown = new System.Text.StringBuilder(Math.Min(text.Length, 48));
-        foreach (char c in text)
-        {
-            if (shown.Length >= 37)
-            {
-                return shown.Append("...").ToString();
-            }
-
-            if (char.IsControl(c) || char.IsSurrogate(c))
-            {
-                shown.Append(Invariant($"\\u{(int)c:x4}"));
-            }
-            else
-            {
-                shown.Append(c);
-            }
-        }
-
-        return shown.ToString();
-    }
-
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     /// <summary>The reader's message without its own position suffix, which the line already gives.</summary>
@@ -441,20 +417,13 @@ public static partial class LevelFileReader
         }
 
         // The reader quotes the bad token with the rest of its line, which may be the whole file.
-        string reason = QuotedToken().Replace(OneLine(cut >= 0 ? message[..cut] : message), token => "'" + Printable(token.Groups[1].Value) + "'");
-        return LongWord().Replace(reason, word => Printable(word.Value)).TrimEnd('.', ' ', '|');
+        return LogText.Message(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"^LEVEL([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
     private static partial Regex LevelFileName();
-
-    [GeneratedRegex(@"'([^']*)'", RegexOptions.CultureInvariant)]
-    private static partial Regex QuotedToken();
-
-    [GeneratedRegex(@"\S{41,}", RegexOptions.CultureInvariant)]
-    private static partial Regex LongWord();
 
     [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]
     private static partial Regex RequiredNames();
