@@ -1,0 +1,146 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Game.Tests.play;
+
+namespace Game.Tests.reliability;
+
+/// <summary>
+/// Long frames and time scale changes against a level whose every piece is met in clear road:
+/// whatever the frames, the head meets the same props, stakes, areas and finish, in the same
+/// order, as in a smooth run, and the chain's links agree after every frame.
+/// </summary>
+public class HitchTests
+{
+    private const int FrameLimit = 4000;
+
+    [Theory]
+    [InlineData("0.5 s every 20th frame", 0.04f, 20, 0.5f)]
+    [InlineData("2 s every 20th frame", 0.04f, 20, 2f)]
+    [InlineData("2 s every 3rd frame", 0.05f, 3, 2f)]
+    [InlineData("every frame 0.5 s", 0.04f, 1, 0.5f)]
+    [InlineData("every frame 2 s", 0.05f, 1, 2f)]
+    [InlineData("every frame 2 s, fastest runner", 0.2f, 1, 2f)]
+    [InlineData("0.5 s every 7th frame, fastest runner", 0.2f, 7, 0.5f)]
+    public void Long_frames_meet_everything_a_smooth_run_meets(string name, float speed, int every, float hitch)
+    {
+        string smooth = Play(speed, (_, _) => TestGame.Dt);
+
+        string hitched = Play(speed, (frame, _) => frame % every == 0 ? hitch : TestGame.Dt);
+
+        Assert.True(smooth == hitched, name + "\nsmooth:  " + smooth + "\nhitched: " + hitched);
+    }
+
+    [Theory]
+    [InlineData("time scale 0.05", 0.05f, TestGame.Dt)]
+    [InlineData("time scale 1", 1f, TestGame.Dt)]
+    [InlineData("time scale 1.01 and a 2 s frame", 1.01f, 2f)]
+    [InlineData("a 2 s frame", -1f, 2f)]
+    public void A_time_scale_change_or_a_long_frame_during_the_slide_in_after_a_crash_meets_everything(string name, float scale, float frameTime)
+    {
+        string smooth = Play(0.04f, (_, _) => TestGame.Dt);
+
+        bool changed = false;
+        string hitched = Play(0.04f, (_, scene) =>
+        {
+            // The ramp back to full speed runs beside the slide-in of the fresh plate.
+            float now = scene.Time.TimeScale;
+            if (!changed && now > 0.45f && now < 0.6f)
+            {
+                changed = true;
+                if (scale >= 0)
+                {
+                    scene.Time.TimeScale = scale;
+                }
+
+                return frameTime;
+            }
+
+            return TestGame.Dt;
+        });
+
+        Assert.True(changed, name + ": no slide-in after the crash");
+        Assert.True(smooth == hitched, name + "\nsmooth:  " + smooth + "\nhitched: " + hitched);
+    }
+
+    /// <summary>
+    /// A level laid out in seconds of run, so every speed meets the same pieces: eight lemons fill
+    /// the first plate, kiwis for the new one, a stake, kiwis again, a colour area, dragon fruit,
+    /// the finish. Each piece stands well clear of the blind spells after a pop and a crash (the head
+    /// sinks back over 4 s after a crash, from a height that depends on the frame it started in).
+    /// </summary>
+    private static PlayLevel Level(float speed)
+    {
+        float z(double seconds) => (float)(seconds * speed * 160);
+        return new PlayLevel
+        {
+            Speed = speed,
+            Orders = [FruitType.Lemon, FruitType.Kiwi, FruitType.DragonFruit, FruitType.WaterMelon],
+            Fruit =
+            [
+                .. Enumerable.Range(0, 8).Select(i => (FruitType.Lemon, 0f, z(0.5 + (0.1 * i)))),
+                .. Enumerable.Range(0, 4).Select(i => (FruitType.Kiwi, 0f, z(2.3 + (0.1 * i)))),
+                .. Enumerable.Range(0, 4).Select(i => (FruitType.Kiwi, 0f, z(6.5 + (0.1 * i)))),
+                (FruitType.DragonFruit, 0f, z(7.8)),
+                (FruitType.DragonFruit, 0f, z(8.0)),
+            ],
+            Stakes = [z(3.1)],
+            Areas = [(FruitType.DragonFruit, z(7.4))],
+            EndPositions = 3,
+            FinishZ = z(8.8),
+        };
+    }
+
+    /// <summary>Plays the level to the win with frame times from <paramref name="frameTime"/>; returns what the head met and how the chain ended.</summary>
+    private static string Play(float speed, Func<int, Scene, float> frameTime)
+    {
+        using var game = new TestGame();
+        PlayLevel.Start(game, levels: _ => Level(speed));
+        game.Frames(2);
+        var labels = Labels(game.Scene);
+        var met = new List<string>();
+        PlateHeadAction.Instance.GetComponent<ThrowTriggerEvents>()!.E_OnTriggerEnter += other =>
+            met.Add(labels.GetValueOrDefault(other, other.GameObject.Name));
+        Move.isBeginGame = true;
+
+        for (int frame = 1; frame <= FrameLimit && !game.Log.Contains("ONWIN"); frame++)
+        {
+            game.Scene.RunFrame(frameTime(frame, game.Scene));
+            AssertChainLinked(frame);
+        }
+
+        Assert.True(game.Log.Contains("ONWIN"), "no win within " + FrameLimit + " frames; met " + string.Join(" ", met));
+        Assert.Equal(0, game.Scene.ExceptionCount);
+        Assert.Empty(game.Messages(LogLevel.Error));
+        var plates = PlayLevel.Chain().Select(p => p.NeedType + ":" + p.foodsParent.ChildCount);
+        return string.Join(" ", met) + " | " + string.Join(" ", plates);
+    }
+
+    private static Dictionary<Transform, string> Labels(Scene scene)
+    {
+        var colliders = new List<Collider>();
+        scene.FindAll(colliders);
+        var labels = new Dictionary<Transform, string>();
+        foreach (var c in colliders)
+        {
+            string tag = c.GameObject.Tag;
+            if (tag is "Prop" or "StakeWood" or "ChangeColor" or "Finish")
+            {
+                labels[c.Transform] = tag + "@" + c.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
+            }
+        }
+
+        return labels;
+    }
+
+    private static void AssertChainLinked(int frame)
+    {
+        int count = 0;
+        for (var p = PlateCTR.Instance.HeadPlate; p != null; p = p.Next)
+        {
+            Assert.True(++count <= 16, "frame " + frame + ": the chain loops or holds more than 16 plates");
+            Assert.True(p.Next == null || p.Next.Previous == p, "frame " + frame + ": plate " + count + "'s next does not point back");
+        }
+    }
+}
