@@ -116,7 +116,7 @@ public static class LevelTemplates
         ef.SpreadAngle = 70;
         ef.Gravity = new Vector3(0, -4, 0);
         ef.Colors = [GameArt.FruitColor(kind), Color.White];
-        ef.EndTint = Color.Clear;
+        ef.EndTint = Color.White.WithAlpha(0);
         prop.EF = ef;
         return root;
     }
@@ -159,9 +159,9 @@ public static class LevelTemplates
         var overTurn = Child(runner, "OverTurnPos", new Vector3(2, 1.5f, -1));
         overTurn.Transform.LocalEulerAngles = new Vector3(0, 0, 150);
 
-        var eye = Child(runner, "Camera", new Vector3(0, 3.4f, -4.4f));
+        var eye = Child(runner, "Camera", new Vector3(0, 3.3f, -3.8f));
         eye.Tag = Camera.MainCameraTag;
-        eye.Transform.LookAt(new Vector3(0, 0, 2.6f));
+        eye.Transform.LookAt(new Vector3(0, 0, 4.2f));
         var camera = eye.AddComponent<Camera>();
         camera.BackgroundColor = GameArt.Sky(level.Settings.CurrentLevel);
         camera.FarClip = 160;
