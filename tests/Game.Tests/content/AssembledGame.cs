@@ -13,11 +13,11 @@ internal sealed class AssembledGame : IDisposable
     public const float RetryX = 475, RetryY = 890;
     public const float PanelButtonX = 270, PanelButtonY = 445;
 
-    public AssembledGame(string? levelFolder = null, int? level = null, string? testLevel = null, string? dataDirectory = null)
+    public AssembledGame(string? levelFolder = null, int? level = null, string? testLevel = null, string? dataDirectory = null, bool watch = false)
     {
         Game = new TestGame(dataDirectory);
         Game.Scene.InputSource = Hands;
-        Art = GameScene.Build(Game.Scene, new GameOptions { LevelFolder = levelFolder, Level = level, TestLevelFile = testLevel });
+        Art = GameScene.Build(Game.Scene, new GameOptions { LevelFolder = levelFolder, Level = level, TestLevelFile = testLevel, WatchTestLevel = watch });
     }
 
     public TestGame Game { get; }
