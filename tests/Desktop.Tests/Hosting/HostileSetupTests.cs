@@ -21,7 +21,7 @@ public sealed class HostileSetupTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Empty(run.Stderr);
-        Assert.Equal("1 WARN log output TextLogSink failed (No space left on device : '/dev/full'); it gets no more lines", run.Stdout[1]);
+        Assert.Equal("0 WARN log output TextLogSink failed (No space left on device : '/dev/full'); it gets no more lines", run.Stdout[1]);
         Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(dir.Path, HostSession.LogFileName)));
     }
 
@@ -97,7 +97,7 @@ public sealed class HostileSetupTests
 
         Assert.Equal(0, run.ExitCode);
         var log = File.ReadAllLines(Path.Combine(dir.Path, HostSession.LogFileName));
-        Assert.StartsWith("1 INFO Plate Chain scene up", log[0]);
+        Assert.StartsWith("1 INFO Plate Chain scene up", log.First(l => !l.StartsWith("0 ", StringComparison.Ordinal)));
         Assert.Contains("3 INFO pointer up at 7 8", log);
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }
