@@ -18,8 +18,10 @@ namespace Engine.Particles;
 /// </summary>
 public sealed class ParticleEmitter : Component, ICanvasDrawable
 {
+    /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
+    private const int MaxParticles = 200;
+
     private float duration = 1f;
-    private int maxParticles = 200;
 
     [NotCopied]
     private Particle[] particles = [];
@@ -66,13 +68,6 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
 
     /// <summary>Bursts of each cycle (times in [0, duration)).</summary>
     public List<ParticleBurst> Bursts { get; set; } = [];
-
-    /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
-    public int MaxParticles
-    {
-        get => maxParticles;
-        set => maxParticles = Math.Max(0, value);
-    }
 
     /// <summary>Seconds each particle lives.</summary>
     public FloatRange StartLifetime { get; set; } = new(1f);
@@ -121,9 +116,6 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
 
     /// <summary>True while it emits or particles are still alive.</summary>
     public bool IsAlive => emitting || count > 0;
-
-    /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => cycleTime;
 
     /// <summary>Particles alive now.</summary>
     public int ParticleCount => count;
@@ -312,12 +304,10 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
 
     private void EnsureStorage()
     {
-        if (particles.Length != maxParticles)
+        if (particles.Length != MaxParticles)
         {
-            var grown = new Particle[maxParticles];
-            count = Math.Min(count, maxParticles);
-            Array.Copy(particles, grown, count);
-            particles = grown;
+            particles = new Particle[MaxParticles];
+            count = 0;
         }
     }
 

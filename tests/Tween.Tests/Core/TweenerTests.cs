@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Tween.Core;
 using Tween.Easing;
 
@@ -230,6 +231,25 @@ public class TweenerTests
         s.Seconds(1);
         Assert.Equal(new Vector3(3, 4, 0), t.Position);
         Assert.Equal(new Vector3(1, 1, 5), t.LocalScale);
+    }
+
+    [Fact]
+    public void An_anchored_move_reaches_both_axes_while_a_one_axis_move_leaves_x_alone()
+    {
+        using var s = new TestScene();
+        var both = s.Make("both").GameObject.AddComponent<RectTransform>();
+        var upOnly = s.Make("up").GameObject.AddComponent<RectTransform>();
+        upOnly.AnchoredPosition = new Vector2(7, 0);
+        both.TweenAnchoredPosition(new Vector2(10, -20), 0.5f).SetEase(Ease.Linear);
+        upOnly.TweenAnchoredPositionY(30, 0.5f);
+
+        s.Seconds(0.25);
+        var halfway = both.AnchoredPosition;
+        s.Seconds(0.25);
+
+        Assert.True(Vector2.Distance(new Vector2(5, -10), halfway) < 1e-3f, $"halfway at {halfway}");
+        Assert.Equal(new Vector2(10, -20), both.AnchoredPosition);
+        Assert.Equal(new Vector2(7, 30), upOnly.AnchoredPosition);
     }
 
     [Fact]
