@@ -6,11 +6,11 @@ try
     var options = CommandLine.Parse(args);
     if (options.Help)
     {
-        Console.WriteLine(CommandLine.Usage);
+        ConsoleLines.Out(CommandLine.Usage);
         return 0;
     }
 
-    // Level files come with the level loader; until then these options must not pass for done.
+    // Options whose work has not been built yet must not pass for done.
     if (options.CheckLevels)
     {
         throw new CommandLineException("--check-levels: this build has no level files to check yet (its levels are built in)");
@@ -21,10 +21,20 @@ try
         throw new CommandLineException("--test-level: this build cannot play level files yet");
     }
 
+    if (options.Autoplay)
+    {
+        throw new CommandLineException("--autoplay: this build has no built-in player yet");
+    }
+
+    if (options.Headless && options.Screenshot is not null)
+    {
+        throw new CommandLineException("--screenshot: this build takes screenshots in window mode only, not with --headless yet");
+    }
+
     return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"error: {e.Message}");
+    ConsoleLines.Error($"error: {e.Message}");
     return 2;
 }

@@ -37,7 +37,9 @@ public static class CommandLine
             string arg = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count)
+                // "--data-dir --frames 3" has lost its value; reading "--frames" as a folder
+                // would only move the fault to "unknown option 3".
+                if (i + 1 >= args.Count || LooksLikeOption(args[i + 1]))
                 {
                     throw new CommandLineException($"{arg} needs a value");
                 }
@@ -51,7 +53,7 @@ public static class CommandLine
                 case "--frames": o.Frames = ParseInt(arg, Value(), 0); break;
                 case "--dt": o.FrameTime = ParseFrameTime(Value()); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
-                case "--input": o.InputFile = Value(); break;
+                case "--input": o.InputFile = NonEmpty(arg, Value()); break;
                 case "--level": o.Level = ParseInt(arg, Value(), 1); break;
                 case "--data-dir": o.DataDirectory = NonEmpty(arg, Value()); break;
                 case "--log": o.LogFile = NonEmpty(arg, Value()); break;
@@ -67,7 +69,7 @@ public static class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
-                    throw new CommandLineException($"unknown option {arg} (try --help)");
+                    throw new CommandLineException($"unknown option {ErrorText.Quote(arg)} (try --help)");
             }
         }
 
@@ -84,8 +86,8 @@ public static class CommandLine
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
         {
             throw new CommandLineException(min == int.MinValue
-                ? $"{option} wants an integer, not \"{text}\""
-                : $"{option} wants an integer of at least {min}, not \"{text}\"");
+                ? $"{option} wants an integer, not {ErrorText.Quote(text)}"
+                : $"{option} wants an integer of at least {min}, not {ErrorText.Quote(text)}");
         }
 
         return v;
@@ -95,7 +97,7 @@ public static class CommandLine
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0 || v > 1)
         {
-            throw new CommandLineException($"--dt wants seconds above 0 and at most 1, not \"{text}\"");
+            throw new CommandLineException($"--dt wants seconds above 0 and at most 1, not {ErrorText.Quote(text)}");
         }
 
         return v;
@@ -112,8 +114,10 @@ public static class CommandLine
             return (w, h);
         }
 
-        throw new CommandLineException($"--size wants WIDTHxHEIGHT in pixels (16 to 16384), not \"{text}\"");
+        throw new CommandLineException($"--size wants WIDTHxHEIGHT in pixels (16 to 16384), not {ErrorText.Quote(text)}");
     }
+
+    private static bool LooksLikeOption(string next) => next.Length > 2 && next.StartsWith("--", StringComparison.Ordinal) && char.IsAsciiLetter(next[2]);
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} needs a non-empty value") : text;

@@ -1,17 +1,73 @@
+using Desktop.Cli;
+
 namespace Desktop.Hosting;
 
 /// <summary>Where the game keeps its per-user files.</summary>
 public static class DataDirectories
 {
-    /// <summary>The folder named after the game in the user's local application data (created).</summary>
-    public static string Default()
+    private const string Suggestion = "choose a folder with --data-dir DIR";
+
+    /// <summary>
+    /// The folder named after the game in the user's data folder: <c>$XDG_DATA_HOME/PlateChain</c>
+    /// or <c>~/.local/share/PlateChain</c> on Linux, the local application data elsewhere. The
+    /// folder it hangs from must exist: a HOME that is missing is a broken environment, and
+    /// creating it would scatter the save somewhere the player never looks.
+    /// </summary>
+    public static string Default() => Default(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the environment through <paramref name="environment"/>.</summary>
+    public static string Default(Func<string, string?> environment)
     {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir))
+        ArgumentNullException.ThrowIfNull(environment);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            // Relative values of XDG_DATA_HOME are to be ignored, as the base-directory rules say.
+            string? xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            {
+                RequireFolder("XDG_DATA_HOME", xdg);
+                return Path.Combine(xdg, "PlateChain");
+            }
+
+            string? home = environment("HOME");
+            if (string.IsNullOrEmpty(home))
+            {
+                // No HOME at all: the account's own home folder, as the system knows it.
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            }
+
+            if (string.IsNullOrEmpty(home))
+            {
+                throw new CommandLineException($"no usable data directory: HOME is not set; {Suggestion}");
+            }
+
+            RequireFolder("HOME", home);
+            return Path.Combine(home, ".local", "share", "PlateChain");
         }
 
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            throw new CommandLineException($"no usable data directory: the system names no local application data folder; {Suggestion}");
+        }
+
+        RequireFolder("the local application data folder", baseDir);
         return Path.Combine(baseDir, "PlateChain");
+    }
+
+    /// <summary>The one line for a default data directory that could not be created or written.</summary>
+    public static string CannotUse(string dir, string reason) => $"no usable data directory: {dir} cannot be used ({reason}); {Suggestion}";
+
+    private static void RequireFolder(string name, string path)
+    {
+        if (File.Exists(path))
+        {
+            throw new CommandLineException($"no usable data directory: {name} is {path}, which is a file, not a folder; {Suggestion}");
+        }
+
+        if (!Directory.Exists(path))
+        {
+            throw new CommandLineException($"no usable data directory: {name} is {path}, which does not exist; {Suggestion}");
+        }
     }
 }

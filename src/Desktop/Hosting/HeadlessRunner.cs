@@ -1,27 +1,27 @@
 using Desktop.Cli;
+using Engine.Hosting;
 
 namespace Desktop.Hosting;
 
-/// <summary>Runs a scene without a window at a fixed frame time.</summary>
+/// <summary>Runs a scene without a window through the engine's <see cref="HeadlessHost"/>, as the tests do.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>The log file's name inside the data directory.</summary>
-    public const string LogFileName = HostSession.LogFileName;
-
     /// <summary>Runs the options' scene and returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         using var session = HostSession.Open(options);
-        var scene = session.Scene;
-        SceneCatalog.Build(scene, options);
         float dt = options.FrameTime ?? 1f / 60f;
+        using var host = new HeadlessHost(new HeadlessOptions { FrameTime = dt, Seed = options.Seed, Services = session.Services });
+
+        // The executable's log goes to the console and the files; a capture of every entry
+        // would only grow through a long run.
+        host.Scene.Log.RemoveSink(host.Capture);
+        session.Attach(host.Scene);
+        SceneCatalog.Build(host.Scene, options);
         if (options.Frames is int frames)
         {
-            for (int i = 0; i < frames; i++)
-            {
-                scene.RunFrame(dt);
-            }
+            host.Run(frames);
         }
         else
         {
@@ -29,7 +29,7 @@ public static class HeadlessRunner
             var period = TimeSpan.FromSeconds(dt);
             while (true)
             {
-                scene.RunFrame(dt);
+                host.Step();
                 Thread.Sleep(period);
             }
         }

@@ -1,5 +1,7 @@
 using Desktop.Cli;
+using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
 
@@ -7,7 +9,7 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// What both hosts set up the same way: the scripted input, the data directory, the log sinks
-/// (console, the data directory's log file, --log) and the scene built from the options.
+/// (console, the data directory's log file, --log) and the host services built from them.
 /// Every file named on the command line is checked here, before any window opens.
 /// </summary>
 public sealed class HostSession : IDisposable
@@ -15,8 +17,13 @@ public sealed class HostSession : IDisposable
     /// <summary>The log file's name inside the data directory.</summary>
     public const string LogFileName = "PlateChain.log";
 
+    /// <summary>The save file's name inside the data directory, as the game writes it.</summary>
+    public const string SaveFileName = "BaseDataJson.Json";
+
+    private readonly TextLogSink consoleSink = new(Console.Out);
     private readonly TextLogSink fileSink;
     private readonly TextLogSink? extraSink;
+    private Scene? scene;
 
     private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink)
     {
@@ -25,19 +32,12 @@ public sealed class HostSession : IDisposable
         DataDirectory = dataDirectory;
         this.fileSink = fileSink;
         this.extraSink = extraSink;
-        Scene = new Scene(options.Seed)
+        Services = new HostServices
         {
-            InputSource = script,
             DataDirectory = dataDirectory,
-            ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
+            Input = script,
+            ScreenSize = new Vector2(options.Width, options.Height),
         };
-        Scene.MakeCurrent();
-        Scene.Log.AddSink(new TextLogSink(Console.Out));
-        Scene.Log.AddSink(fileSink);
-        if (extraSink is not null)
-        {
-            Scene.Log.AddSink(extraSink);
-        }
     }
 
     /// <summary>The checked options.</summary>
@@ -49,20 +49,46 @@ public sealed class HostSession : IDisposable
     /// <summary>The full path of the data directory (created).</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The scene, still empty: the host builds it once its own services are in place.</summary>
-    public Scene Scene { get; }
+    /// <summary>
+    /// The services the options ask for: the data directory, the script as input and the screen
+    /// size. A headless run uses them as they are; the window host puts its own input, screen,
+    /// font and sound device in.
+    /// </summary>
+    public HostServices Services { get; }
+
+    /// <summary>The exit code of a run that ended normally.</summary>
+    public int ExitCode => Options.Strict && scene is { ExceptionCount: > 0 } ? 3 : 0;
+
+    /// <summary>Sends the scene's log to the console and the log files, and counts its exceptions for the exit code.</summary>
+    public void Attach(Scene target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        scene = target;
+        target.Log.AddSink(consoleSink);
+        target.Log.AddSink(fileSink);
+        if (extraSink is not null)
+        {
+            target.Log.AddSink(extraSink);
+        }
+    }
 
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
     public static HostSession Open(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var script = LoadInput(options.InputFile);
+        bool defaultDir = options.DataDirectory is null;
         string dataDir = PrepareDataDirectory(options.DataDirectory);
-        var fileSink = OpenLog(Path.Combine(dataDir, LogFileName));
+        string dataLog = Path.Combine(dataDir, LogFileName);
+        string? extraLog = CheckExtraLog(options, dataDir, dataLog);
+        CheckScreenshot(options, dataDir, dataLog);
+        var fileSink = OpenLog(dataLog, e => defaultDir
+            ? DataDirectories.CannotUse(dataDir, e.Message)
+            : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
         TextLogSink? extraSink = null;
         try
         {
-            extraSink = options.LogFile is null ? null : OpenLog(options.LogFile);
+            extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
             return new HostSession(options, script, dataDir, fileSink, extraSink);
         }
         catch
@@ -73,13 +99,9 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    /// <summary>The exit code of a run that ended normally.</summary>
-    public int ExitCode => Options.Strict && Scene.ExceptionCount > 0 ? 3 : 0;
-
-    /// <inheritdoc/>
+    /// <summary>Closes the log files; the host disposes its scene first, so its last lines are in them.</summary>
     public void Dispose()
     {
-        Scene.Dispose();
         fileSink.Dispose();
         extraSink?.Dispose();
     }
@@ -89,11 +111,6 @@ public sealed class HostSession : IDisposable
         if (path is null)
         {
             return null;
-        }
-
-        if (!File.Exists(path))
-        {
-            throw new CommandLineException($"input file {path} does not exist");
         }
 
         try
@@ -116,11 +133,54 @@ public sealed class HostSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"data directory {dir} cannot be used: {e.Message}", e);
+            throw new CommandLineException(requested is null ? DataDirectories.CannotUse(dir, e.Message) : $"data directory {dir} cannot be used: {e.Message}", e);
         }
     }
 
-    private static TextLogSink OpenLog(string path)
+    /// <summary>
+    /// The --log path to open, or null when there is none or it is the data directory's own log
+    /// (which is written anyway). A --log that is the save file or the input script would
+    /// overwrite it, so it is refused.
+    /// </summary>
+    private static string? CheckExtraLog(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.LogFile is not string log)
+        {
+            return null;
+        }
+
+        if (FilePaths.Same(log, Path.Combine(dataDir, SaveFileName)))
+        {
+            throw new CommandLineException($"--log {log} is the save file; the log would overwrite it (choose another file)");
+        }
+
+        if (options.InputFile is string input && FilePaths.Same(log, input))
+        {
+            throw new CommandLineException($"--log {log} is the --input script; the log would overwrite it (choose another file)");
+        }
+
+        return FilePaths.Same(log, dataLog) ? null : log;
+    }
+
+    // A screenshot is written over whatever its path names, like a log.
+    private static void CheckScreenshot(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.Screenshot is not string shot)
+        {
+            return;
+        }
+
+        string? clash = FilePaths.Same(shot, Path.Combine(dataDir, SaveFileName)) ? "the save file"
+            : options.InputFile is string input && FilePaths.Same(shot, input) ? "the --input script"
+            : FilePaths.Same(shot, dataLog) || (options.LogFile is string log && FilePaths.Same(shot, log)) ? "a log file"
+            : null;
+        if (clash is not null)
+        {
+            throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
+        }
+    }
+
+    private static TextLogSink OpenLog(string path, Func<Exception, string> message)
     {
         try
         {
@@ -128,7 +188,7 @@ public sealed class HostSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"log file {path} cannot be written: {e.Message}", e);
+            throw new CommandLineException(message(e), e);
         }
     }
 }

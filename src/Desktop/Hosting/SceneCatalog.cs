@@ -23,6 +23,11 @@ public static class SceneCatalog
         switch (options.SceneName)
         {
             case GameScene.Name:
+                if (options.Level is int level)
+                {
+                    RequireLevel(scene, level);
+                }
+
                 GameScene.Build(scene, new GameOptions { Level = options.Level, Autoplay = options.Autoplay, TestLevelFile = options.TestLevel });
                 break;
             case ProbeScene.Name:
@@ -40,7 +45,24 @@ public static class SceneCatalog
                 scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
                 break;
             default:
-                throw new CommandLineException($"unknown scene \"{options.SceneName}\" ({Names})");
+                throw new CommandLineException($"unknown scene {ErrorText.Quote(options.SceneName)} ({Names})");
+        }
+    }
+
+    // Checked before the game starts: a first level that is not there would leave the run
+    // without a level, and the level controller's own error is for its own use.
+    private static void RequireLevel(Scene scene, int level)
+    {
+        var numbers = BuiltInLevels.LevelNumbers(scene.Resources);
+        if (!numbers.Contains(level))
+        {
+            string there = numbers.Count switch
+            {
+                0 => "there are no levels",
+                1 => $"the only level is {numbers[0]}",
+                _ => $"the levels are {numbers[0]} to {numbers[^1]}",
+            };
+            throw new CommandLineException($"--level {level}: there is no level {level}; {there}");
         }
     }
 

@@ -34,25 +34,32 @@ internal sealed class WindowHost : IDisposable
     private bool hadFocus;
     private bool screenshotRequested;
 
-    public WindowHost(HostSession session)
+    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it.</summary>
+    public WindowHost(HostSession session, Scene scene)
     {
         this.session = session;
-        scene = session.Scene;
+        this.scene = scene;
         input = new WindowInput(session.Script);
-        scene.InputSource = input;
-        _ = UpdateScreenSize();
         audio = WindowAudio.Open(session.Options.Mute, scene.Log);
         font = FontAtlas.Load(FontAtlas.DefaultPath, scene.Log.Warn);
         collector = new FrameCollector(font, scene.Log.Warn);
-        UISystem.For(scene).FontMetrics = new AtlasFontMetrics(font);
         if (!world.ShaderValid)
         {
             scene.Log.Warn("the lighting shader did not compile; drawing unlit");
         }
 
-        var sound = AudioSystem.For(scene);
-        soundBackend = new WindowAudioBackend(audio, sound.Recording, AssetsFolder, scene.Log.Warn);
-        sound.Backend = soundBackend;
+        soundBackend = new WindowAudioBackend(audio, AudioSystem.For(scene).Recording, AssetsFolder, scene.Log.Warn);
+
+        // The same record a headless run gets, with the window's own input, screen, font and sound.
+        var services = session.Services with
+        {
+            Input = input,
+            ScreenSize = RenderSize(),
+            FontMetrics = new AtlasFontMetrics(font),
+            Audio = soundBackend,
+        };
+        services.ApplyTo(scene);
+        scene.MakeCurrent();
         Services = new WindowServices(soundBackend);
         SceneCatalog.Build(scene, session.Options, Services);
     }
@@ -195,9 +202,11 @@ internal sealed class WindowHost : IDisposable
         scene.Log.Info(value ? "paused" : "resumed");
     }
 
+    private static Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
     private bool UpdateScreenSize()
     {
-        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var size = RenderSize();
         bool changed = size != scene.ScreenSize;
         scene.ScreenSize = size;
         return changed;

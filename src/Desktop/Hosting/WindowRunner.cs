@@ -1,5 +1,6 @@
 using Desktop.Cli;
 using Desktop.Probe;
+using Engine.Core;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
@@ -28,15 +29,17 @@ public static class WindowRunner
             throw new CommandLineException($"the window could not be opened on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; run with --headless to play without a window");
         }
 
+        var scene = new Scene(options.Seed);
+        session.Attach(scene);
         try
         {
-            using var host = new WindowHost(session);
+            using var host = new WindowHost(session, scene);
             return host.Run();
         }
         finally
         {
             // The scene's objects may hold GPU resources; they go while the window still exists.
-            session.Scene.Dispose();
+            scene.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -73,9 +76,9 @@ public static class WindowRunner
 
     private static void RequireDisplay()
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string problem)
         {
-            throw new CommandLineException(DisplayCheck.NoDisplayMessage);
+            throw new CommandLineException(problem);
         }
     }
 

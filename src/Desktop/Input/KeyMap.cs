@@ -24,6 +24,8 @@ internal static class KeyMap
             (int)KeyboardKey.Space => Key.Space,
             (int)KeyboardKey.Escape => Key.Escape,
             (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => Key.Enter,
+            (int)KeyboardKey.Left => Key.Left,
+            (int)KeyboardKey.Right => Key.Right,
             _ => Key.None,
         };
         return key != Key.None;

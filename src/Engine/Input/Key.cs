@@ -164,4 +164,10 @@ public enum Key
 
     /// <summary>The F12 key.</summary>
     F12,
+
+    /// <summary>The left arrow key.</summary>
+    Left,
+
+    /// <summary>The right arrow key.</summary>
+    Right,
 }

@@ -29,49 +29,58 @@ public sealed class ScriptedInput : IInputSource
         KeyUp,
     }
 
-    /// <summary>Reads a script file; a bad line throws <see cref="InputScriptException"/>.</summary>
+    /// <summary>The largest script read, in bytes; a bigger file is refused rather than filling memory.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>The longest line read, in bytes; no event comes near it.</summary>
+    public const int MaxLineBytes = 4096;
+
+    /// <summary>The most characters of an offending token quoted in an error line.</summary>
+    public const int MaxQuotedChars = 80;
+
+    /// <summary>
+    /// Reads a script file line by line; a bad line, a file that cannot be read or one larger
+    /// than <see cref="MaxBytes"/> throws <see cref="InputScriptException"/>.
+    /// </summary>
     public static ScriptedInput Load(string path)
     {
-        string text;
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
+        {
+            throw new InputScriptException("input file: the path is empty");
+        }
+
+        if (Directory.Exists(path))
+        {
+            throw new InputScriptException($"input file {path} is a folder, not a script");
+        }
+
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            if (stream.CanSeek && stream.Length > MaxBytes)
+            {
+                throw TooLarge(path);
+            }
+
+            return Read(stream, path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InputScriptException($"input file {path} does not exist", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputScriptException($"input file {path}: cannot be read: {e.Message}", e);
+            throw new InputScriptException($"input file {path} cannot be read: {e.Message}", e);
         }
-
-        return Parse(text, path);
     }
 
     /// <summary>Reads a script from text; <paramref name="source"/> names it in errors.</summary>
     public static ScriptedInput Parse(string text, string source = "input")
     {
         ArgumentNullException.ThrowIfNull(text);
-        var events = new List<Event>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i];
-            int hash = line.IndexOf('#', StringComparison.Ordinal);
-            if (hash >= 0)
-            {
-                line = line[..hash];
-            }
-
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
-            {
-                continue;
-            }
-
-            events.Add(ParseLine(parts, $"{source}:{i + 1}"));
-        }
-
-        // A stable sort keeps file order within a frame.
-        var ordered = events.Select((e, index) => (e, index)).OrderBy(p => p.e.Frame).ThenBy(p => p.index).Select(p => p.e).ToList();
-        return new ScriptedInput(ordered);
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+        return Read(stream, source);
     }
 
     /// <inheritdoc/>
@@ -105,11 +114,112 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    // Streams the bytes so that neither a huge file nor an endless device (a line with no end)
+    // is ever held whole: only one line and one block are in memory at a time.
+    private static ScriptedInput Read(Stream stream, string source)
+    {
+        var events = new List<Event>();
+        var block = new byte[64 * 1024];
+        var line = new byte[MaxLineBytes];
+        int length = 0;
+        int number = 1;
+        long total = 0;
+        int read;
+        while ((read = stream.Read(block, 0, block.Length)) > 0)
+        {
+            total += read;
+            if (total > MaxBytes)
+            {
+                throw TooLarge(source);
+            }
+
+            for (int i = 0; i < read; i++)
+            {
+                byte b = block[i];
+                if (b == (byte)'\n')
+                {
+                    AddLine(line.AsSpan(0, length), $"{source}:{number}", events);
+                    length = 0;
+                    number++;
+                }
+                else if (length == MaxLineBytes)
+                {
+                    throw new InputScriptException($"{source}:{number}: the line is longer than {MaxLineBytes} bytes");
+                }
+                else
+                {
+                    line[length++] = b;
+                }
+            }
+        }
+
+        AddLine(line.AsSpan(0, length), $"{source}:{number}", events);
+
+        // Sorting by frame, then by place in the file, keeps file order within a frame.
+        events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Order.CompareTo(b.Order));
+        return new ScriptedInput(events);
+    }
+
+    private static void AddLine(ReadOnlySpan<byte> bytes, string where, List<Event> events)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        int hash = text.IndexOf('#', StringComparison.Ordinal);
+        if (hash >= 0)
+        {
+            text = text[..hash];
+        }
+
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length > 0)
+        {
+            events.Add(ParseLine(parts, where) with { Order = events.Count });
+        }
+    }
+
+    private static InputScriptException TooLarge(string source) =>
+        new($"input file {source} is larger than {MaxBytes / (1024 * 1024)} MB; scripts are read up to that size");
+
+    /// <summary>
+    /// A token as an error line shows it: in quotes, control characters escaped so the error
+    /// stays one line, at most <see cref="MaxQuotedChars"/> characters of it.
+    /// </summary>
+    private static string Quote(string token)
+    {
+        var sb = new System.Text.StringBuilder(token.Length + 8);
+        sb.Append('"');
+        int shown = Math.Min(token.Length, MaxQuotedChars);
+        if (shown < token.Length && char.IsHighSurrogate(token[shown - 1]))
+        {
+            shown--;
+        }
+
+        for (int i = 0; i < shown; i++)
+        {
+            char c = token[i];
+            if (char.IsControl(c) || c is '"' or '\\')
+            {
+                sb.Append(c is '"' or '\\' ? $"\\{c}" : $"\\x{(int)c:X2}");
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+
+        sb.Append('"');
+        if (shown < token.Length)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $" (first {shown} of {token.Length} characters)");
+        }
+
+        return sb.ToString();
+    }
+
     private static Event ParseLine(string[] parts, string where)
     {
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
         {
-            throw new InputScriptException($"{where}: \"{parts[0]}\" is not a frame number");
+            throw new InputScriptException($"{where}: {Quote(parts[0])} is not a frame number");
         }
 
         if (parts.Length < 2)
@@ -125,35 +235,35 @@ public sealed class ScriptedInput : IInputSource
             case "up":
                 if (parts.Length != 4)
                 {
-                    throw new InputScriptException($"{where}: \"{verb}\" takes X and Y");
+                    throw new InputScriptException($"{where}: {Quote(verb)} takes X and Y");
                 }
 
                 var kind = verb == "down" ? Kind.Down : verb == "move" ? Kind.Move : Kind.Up;
-                return new Event(frame, kind, new Vector2(ParseCoordinate(parts[2], where), ParseCoordinate(parts[3], where)), Key.None);
+                return new Event(frame, kind, new Vector2(ParseCoordinate(parts[2], where), ParseCoordinate(parts[3], where)), Key.None, 0);
             case "key":
             case "keydown":
             case "keyup":
                 if (parts.Length != 3)
                 {
-                    throw new InputScriptException($"{where}: \"{verb}\" takes one key name");
+                    throw new InputScriptException($"{where}: {Quote(verb)} takes one key name");
                 }
 
                 if (!KeyNames.TryParse(parts[2], out var key))
                 {
-                    throw new InputScriptException($"{where}: \"{parts[2]}\" is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, F1..F12)");
+                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, F1..F12)");
                 }
 
                 var keyKind = verb == "key" ? Kind.Key : verb == "keydown" ? Kind.KeyDown : Kind.KeyUp;
-                return new Event(frame, keyKind, Vector2.Zero, key);
+                return new Event(frame, keyKind, Vector2.Zero, key, 0);
             default:
-                throw new InputScriptException($"{where}: unknown event \"{verb}\" (down, move, up, key, keydown, keyup)");
+                throw new InputScriptException($"{where}: unknown event {Quote(verb)} (down, move, up, key, keydown, keyup)");
         }
     }
 
     private static int ParseCoordinate(string text, string where) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
-            : throw new InputScriptException($"{where}: \"{text}\" is not an integer pixel coordinate");
+            : throw new InputScriptException($"{where}: {Quote(text)} is not an integer pixel coordinate");
 
-    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position, Key Key);
+    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position, Key Key, int Order);
 }

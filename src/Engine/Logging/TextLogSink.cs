@@ -1,6 +1,10 @@
 namespace Engine.Logging;
 
-/// <summary>Writes lines to a text writer: the console, or a log file it owns.</summary>
+/// <summary>
+/// Writes lines to a text writer: the console, or a log file it owns. A write that fails
+/// throws <see cref="IOException"/>, so the log drops the sink and warns the others; disposing
+/// never throws, because a failing output has nowhere left to report to.
+/// </summary>
 public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter writer;
@@ -32,14 +36,36 @@ public sealed class TextLogSink : ILogSink, IDisposable
     }
 
     /// <inheritdoc/>
-    public void Write(in LogEntry entry) => writer.WriteLine(entry.ToString());
+    public void Write(in LogEntry entry)
+    {
+        try
+        {
+            writer.WriteLine(entry.ToString());
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // A closed standard output reports "bad file descriptor" as a denied access; it is
+            // an output failure like any other, and the log knows how to drop those.
+            throw new IOException(e.InnerException?.Message ?? e.Message, e);
+        }
+    }
 
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (owns)
+        if (!owns)
+        {
+            return;
+        }
+
+        try
         {
             writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines that could not be written were already reported when their write failed;
+            // the retry that closing makes fails the same way and must not end the run.
         }
     }
 }

@@ -14,6 +14,28 @@ public static class BuiltInLevels
         }
     }
 
+    /// <summary>
+    /// The numbers of the levels the game can start at, ascending: the store's "LEVEL" + number
+    /// templates from 1 up to the first one missing (the built-in ones registered first), since
+    /// the level controller wraps from the last level back to level 1.
+    /// </summary>
+    public static List<int> LevelNumbers(IResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (store is ResourceRegistry registry)
+        {
+            Register(registry);
+        }
+
+        var numbers = new List<int>();
+        for (int n = 1; store.Load(LevelController.LevelPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is not null; n++)
+        {
+            numbers.Add(n);
+        }
+
+        return numbers;
+    }
+
     /// <summary>The smallest playable level: a track to stand on.</summary>
     public static GameObject Level1()
     {

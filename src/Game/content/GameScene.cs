@@ -12,6 +12,9 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
+
+        // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
+        GameStatics.Reset();
         if (scene.Resources is ResourceRegistry registry)
         {
             BuiltInLevels.Register(registry);

@@ -51,6 +51,13 @@ public class DataProcessor
         }
     }
 
+    internal static void ResetStatics()
+    {
+        _Data = null;
+        dataScene = null;
+        E_Save = null;
+    }
+
     /// <summary>The save file: the data directory followed by "/BaseDataJson.Json".</summary>
     private static string _Path =>
         (Scene.Current ?? throw new InvalidOperationException("No scene is loaded, so there is no data directory.")).DataDirectory + FileName;

@@ -13,6 +13,8 @@ public class SceneRecovery : Component
     // One shared callback object, so every bin subscribes the same listener.
     private static readonly NoneEvent EmptyBin = ClearBin;
 
+    internal static void ResetStatics() => Bin = null;
+
     /// <summary>Moves <paramref name="_TS"/> under the bin, keeping its world placement.</summary>
     public static void RecoveryOnRefreshLevel(Transform _TS)
     {

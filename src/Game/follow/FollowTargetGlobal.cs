@@ -13,6 +13,8 @@ public class FollowTargetGlobal : GlobalBase
     /// <summary>While true the registry pass does nothing; statuses are left as they are.</summary>
     public static bool IsPause = false;
 
+    internal static new void ResetStatics() => IsPause = false;
+
     /// <summary>A transform follower of <paramref name="_Actor"/> toward <paramref name="_Target"/>, appended to the registry.</summary>
     public static Follower_v3 NewFollower(Transform _Actor, Transform _Target)
     {

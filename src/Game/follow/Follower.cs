@@ -30,6 +30,8 @@ public abstract class Follower
     /// <summary>Every live follower, in update order; lower <see cref="CallOrder"/> first after a reorder.</summary>
     public static List<Follower> followersList = new List<Follower>();
 
+    internal static void ResetStatics() => followersList = new List<Follower>();
+
     protected int FollowLayer_Motion = 7;
     protected int FollowLayer_Rotation = 0;
     protected int LerpLayer_Motion = 7;

@@ -6,6 +6,8 @@ public class GlobalBase : Component
     /// <summary>Every global component created; only ever appended to.</summary>
     public static List<GlobalBase> GlobalBases = new List<GlobalBase>();
 
+    internal static void ResetStatics() => GlobalBases = new List<GlobalBase>();
+
     protected override void Awake()
     {
         if (GetType() != typeof(GlobalBase))

@@ -11,6 +11,8 @@ public abstract class MonoSingleton<T> : Component
     private static T? _instance;
     private static readonly object _lock = new();
 
+    static MonoSingleton() => GameStatics.Track(static () => _instance = null);
+
     /// <summary>The one component of type T on an active scene object. Logs an error on every access while none exists.</summary>
     public static T Instance
     {

@@ -29,6 +29,8 @@ public sealed class NqGlobal : Component
         }
     }
 
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>Adds a component of type T to the host, once per type.</summary>
     public void AddGlobal<T>()
         where T : GlobalBase, new()

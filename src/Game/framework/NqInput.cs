@@ -25,6 +25,16 @@ public class NqInput : Component
 
     private static C_InputData InputData = new C_InputData();
 
+    internal static void ResetStatics()
+    {
+        E_OnMouseDown = null;
+        E_OnMouseUp = null;
+        E_OnMouse = null;
+        CanInput = false;
+        isPressDown = false;
+        InputData = new C_InputData();
+    }
+
     public static void OnMouseDown()
     {
         isPressDown = true;

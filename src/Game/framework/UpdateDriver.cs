@@ -14,6 +14,11 @@ public class UpdateDriver : Component
 
     private static List<driver> drivers = new List<driver>();
 
+    /// <summary>Jobs registered and not yet dropped.</summary>
+    internal static int JobCount => drivers.Count;
+
+    internal static void ResetStatics() => drivers = new List<driver>();
+
     /// <summary>Registers a job; it is first tested in the next walk, or in this one if the walk has not reached its place yet.</summary>
     public static void Driver(Action? _OnUpdate, isCompleteEvent _BreakCondition, Action? _OnComplete)
     {

@@ -39,7 +39,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("unknown option --Frames (try --help)", "--Frames", "1")]
+    [InlineData("unknown option \"--Frames\" (try --help)", "--Frames", "1")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--level wants an integer of at least 1, not \"0\"", "--level", "0")]
     [InlineData("--dt wants seconds above 0 and at most 1, not \"2\"", "--dt", "2")]
     [InlineData("--dt wants seconds above 0 and at most 1, not \"Infinity\"", "--dt", "Infinity")]

@@ -15,11 +15,11 @@ public class ExecutableTests
         Assert.Equal(0, run.ExitCode);
         Assert.Empty(run.Stderr);
         Assert.StartsWith("1 INFO Plate Chain scene up", run.Stdout[0]);
-        Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(data, HeadlessRunner.LogFileName)));
+        Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(data, HostSession.LogFileName)));
     }
 
     [Theory]
-    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
     [InlineData("--frames wants an integer of at least 0, not \"ten\"", "--frames", "ten")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--dt wants seconds above 0 and at most 1, not \"0\"", "--dt", "0")]
@@ -29,6 +29,11 @@ public class ExecutableTests
     [InlineData("unknown scene \"nowhere\"", "--scene", "nowhere")]
     [InlineData("--check-levels: this build has no level files to check yet", "--check-levels")]
     [InlineData("--test-level: this build cannot play level files yet", "--test-level", "LEVEL1.json")]
+    [InlineData("--autoplay: this build has no built-in player yet", "--autoplay")]
+    [InlineData("--screenshot: this build takes screenshots in window mode only, not with --headless yet", "--screenshot", "shot.png")]
+    [InlineData("--level 2: there is no level 2; the only level is 1", "--level", "2")]
+    [InlineData("--log needs a value", "--log", "--strict")]
+    [InlineData("--input needs a non-empty value", "--input", "")]
     public void A_bad_option_ends_with_exit_code_2_and_one_error_line(string message, params string[] options)
     {
         using var dir = new TempFolder();
@@ -41,29 +46,46 @@ public class ExecutableTests
         Assert.Contains(message, line);
     }
 
-    [Fact]
-    public void A_missing_input_file_ends_with_exit_code_2_and_one_line_naming_it()
+    [Theory]
+    [InlineData("missing", "error: input file {0} does not exist")]
+    [InlineData("folder", "error: input file {0} is a folder, not a script")]
+    [InlineData("65 MB", "error: input file {0} is larger than 64 MB; scripts are read up to that size")]
+    [InlineData("endless", "error: {0}:1: the line is longer than 4096 bytes")]
+    [InlineData("bad line", "error: {0}:3: unknown event \"jump\" (down, move, up, key, keydown, keyup)")]
+    [InlineData("bad token", "error: {0}:1: \"\\x1B[2J{1}\" (first 80 of 504 characters) is not a frame number")]
+    public void An_input_file_that_is_no_script_ends_with_exit_code_2_and_one_line_naming_it(string kind, string message)
     {
         using var dir = new TempFolder();
-        string missing = dir.File("missing.txt");
+        string input = dir.File("moves.txt");
+        switch (kind)
+        {
+            case "folder":
+                input = dir.Path;
+                break;
+            case "65 MB":
+                using (var f = File.Create(input))
+                {
+                    f.SetLength(65L * 1024 * 1024);
+                }
 
-        var run = PlateChainProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--input", missing);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"error: input file {missing} does not exist", Assert.Single(run.Stderr));
-        Assert.Empty(run.Stdout);
-    }
-
-    [Fact]
-    public void A_malformed_input_file_ends_with_exit_code_2_and_one_line_naming_file_and_line()
-    {
-        using var dir = new TempFolder();
-        string input = dir.File("moves.txt", "# taps\n1 down 10 10\n2 jump 3 4\n");
+                break;
+            case "endless":
+                input = "/dev/zero";
+                break;
+            case "bad line":
+                dir.File("moves.txt", "# taps\n1 down 10 10\n2 jump 3 4\n");
+                break;
+            case "bad token":
+                // An escape sequence that would clear the terminal, and a token too long to show whole.
+                dir.File("moves.txt", "\u001b[2J" + new string('9', 500) + " down 1 2\n");
+                break;
+        }
 
         var run = PlateChainProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--input", input);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"error: {input}:3: unknown event \"jump\" (down, move, up, key, keydown, keyup)", Assert.Single(run.Stderr));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, input, new string('9', 76)), Assert.Single(run.Stderr));
+        Assert.Empty(run.Stdout);
     }
 
     [Theory]
@@ -111,7 +133,7 @@ public class ExecutableTests
             }
 
             var run = PlateChainProcess.Run("--headless", "--frames", "60", "--seed", $"{seed}", "--input", input, "--data-dir", data);
-            return (run, File.ReadAllLines(Path.Combine(data, HeadlessRunner.LogFileName)));
+            return (run, File.ReadAllLines(Path.Combine(data, HostSession.LogFileName)));
         }
 
         var first = Play(5);

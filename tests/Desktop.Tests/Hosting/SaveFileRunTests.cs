@@ -16,11 +16,11 @@ public sealed partial class SaveFileRunTests : IDisposable
     [Fact]
     public void A_headless_run_on_an_empty_folder_writes_the_save_and_says_how_long_the_player_was_away()
     {
-        var (exitCode, output) = BuiltExecutable.Run("--headless", "--frames", "10", "--data-dir", dataDir);
+        var run = PlateChainProcess.Run("--headless", "--frames", "10", "--data-dir", dataDir);
 
-        Assert.True(exitCode == 0, output);
-        Assert.Matches(DaysLine(), output);
-        Assert.DoesNotContain(" ERROR ", output, StringComparison.Ordinal);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Stdout, line => DaysLine().IsMatch(line));
+        Assert.DoesNotContain(run.Stdout, line => line.Contains(" ERROR ", StringComparison.Ordinal));
         var saved = JsonSerializer.Deserialize<DataModel>(File.ReadAllText(SavePath), Fields)!;
         Assert.Equal(1, saved.LevelData.LevelNumber);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", saved.LastTime);
@@ -35,7 +35,7 @@ public sealed partial class SaveFileRunTests : IDisposable
         int cutWrites = 0;
         for (int run = 0; run < 25; run++)
         {
-            var (process, output) = BuiltExecutable.Start("--headless", "--scene", "save-loop", "--frames", "100000000", "--data-dir", dataDir);
+            var (process, output) = PlateChainProcess.Start("--headless", "--scene", "save-loop", "--frames", "100000000", "--data-dir", dataDir);
             using (process)
             {
                 // Wait until this run has saved, checking every file seen on the way.
@@ -52,7 +52,8 @@ public sealed partial class SaveFileRunTests : IDisposable
                 process.WaitForExit();
             }
 
-            if (File.Exists(SavePath + ".tmp"))
+            // A write cut short leaves its temporary file beside the save.
+            if (Directory.EnumerateFiles(dataDir, "BaseDataJson.Json*").Any(f => Path.GetFileName(f).Contains("tmp", StringComparison.Ordinal)))
             {
                 cutWrites++;
             }
@@ -94,6 +95,6 @@ public sealed partial class SaveFileRunTests : IDisposable
         return model.NewData;
     }
 
-    [GeneratedRegex(@"(?m)^\d+ INFO You haven't been play for \d+ days\r?$")]
+    [GeneratedRegex(@"^\d+ INFO You haven't been play for \d+ days$")]
     private static partial Regex DaysLine();
 }

@@ -11,14 +11,11 @@ public sealed class ProbeSceneTests
     [InlineData("probe300")]
     public void Probe_scenes_run_headless_without_touching_the_window_library(string name)
     {
-        using var scene = new Scene();
-        SceneCatalog.Build(scene, new LaunchOptions { SceneName = name, Headless = true });
-        for (int i = 0; i < 40; i++)
-        {
-            scene.RunFrame(1f / 60f);
-        }
+        using var run = new HeadlessScene(name);
 
-        Assert.Equal(0, scene.ExceptionCount);
+        run.Run(40);
+
+        Assert.Equal(0, run.Scene.ExceptionCount);
     }
 
     [Fact]

@@ -46,13 +46,71 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void A_missing_file_is_an_input_script_error_naming_it()
+    public void An_offending_token_is_quoted_on_one_line_with_control_bytes_escaped_and_at_most_80_characters()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"no-such-input-{Guid.NewGuid():N}.txt");
+        string token = "\u0001j\"\u007f" + new string('x', 500);
 
-        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load(path));
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse($"5 {token} 1 2\n", "moves.txt"));
 
-        Assert.Contains(path, e.Message);
+        string quoted = "\"\\x01j\\\"\\x7F" + new string('x', 76) + "\"";
+        Assert.Equal($"moves.txt:1: unknown event {quoted} (first 80 of 504 characters) (down, move, up, key, keydown, keyup)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("missing", "does not exist")]
+    [InlineData("folder", "is a folder, not a script")]
+    [InlineData("empty path", "input file: the path is empty")]
+    [InlineData("65 MB", "is larger than 64 MB")]
+    [InlineData("long line", ":2: the line is longer than 4096 bytes")]
+    public void A_file_that_is_no_script_is_refused_naming_what_is_wrong(string kind, string fault)
+    {
+        string dir = Directory.CreateTempSubdirectory("platechain-input-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "moves.txt");
+            switch (kind)
+            {
+                case "folder":
+                    path = dir;
+                    break;
+                case "empty path":
+                    path = "";
+                    break;
+                case "65 MB":
+                    using (var f = File.Create(path))
+                    {
+                        // Sparse: the size is what counts, not what is in it.
+                        f.SetLength(65L * 1024 * 1024);
+                    }
+
+                    break;
+                case "long line":
+                    File.WriteAllText(path, "1 down 0 0\n# " + new string('x', 5000) + "\n");
+                    break;
+            }
+
+            var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load(path));
+
+            Assert.Contains(fault, e.Message);
+            Assert.Contains(path, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_endless_device_is_refused_at_its_first_line_instead_of_being_read_into_memory()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load("/dev/zero"));
+
+        Assert.Equal("/dev/zero:1: the line is longer than 4096 bytes", e.Message);
     }
 
     [Fact]
@@ -91,6 +149,8 @@ public class ScriptedInputTests
     [InlineData("Space", Key.Space)]
     [InlineData("Escape", Key.Escape)]
     [InlineData("Enter", Key.Enter)]
+    [InlineData("Left", Key.Left)]
+    [InlineData("Right", Key.Right)]
     public void Key_names_read_as_their_keys(string name, Key key)
     {
         Assert.True(KeyNames.TryParse(name, out var read));
@@ -106,6 +166,7 @@ public class ScriptedInputTests
     [InlineData("10")]
     [InlineData("enter")]
     [InlineData("Tab")]
+    [InlineData("left")]
     public void Other_key_names_are_refused(string name) => Assert.False(KeyNames.TryParse(name, out _));
 
     private static string Flags(InputState s, Key k) =>

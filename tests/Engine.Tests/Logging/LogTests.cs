@@ -95,6 +95,40 @@ public class LogTests
         }
     }
 
+    [Fact]
+    public void A_file_on_a_full_disk_is_dropped_with_one_warning_and_closes_quietly()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var log = new Log(() => 4);
+        var capture = new MemoryLogSink();
+        var full = TextLogSink.OpenFile("/dev/full");
+        log.AddSink(full);
+        log.AddSink(capture);
+
+        log.Info("one");
+        log.Info("two");
+        full.Dispose();
+
+        Assert.Equal(["4 INFO one", "4 WARN log output TextLogSink failed (No space left on device : '/dev/full'); it gets no more lines", "4 INFO two"], capture.Lines);
+    }
+
+    [Fact]
+    public void A_console_whose_descriptor_is_closed_is_dropped_like_any_failing_output()
+    {
+        var log = new Log(() => 1);
+        var capture = new MemoryLogSink();
+        log.AddSink(new TextLogSink(new ClosedConsole()));
+        log.AddSink(capture);
+
+        log.Info("one");
+
+        Assert.Equal(["1 INFO one", "1 WARN log output TextLogSink failed (Bad file descriptor); it gets no more lines"], capture.Lines);
+    }
+
     private sealed class FailingSink : ILogSink
     {
         public int Calls { get; private set; }
@@ -109,5 +143,14 @@ public class LogTests
     private sealed class LogsEveryFrame : Component
     {
         protected internal override void Update() => Scene!.Log.Info("tick");
+    }
+
+    // What the console's writer throws when standard output was closed before the run.
+    private sealed class ClosedConsole : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void WriteLine(string? value) =>
+            throw new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor"));
     }
 }

@@ -8,28 +8,28 @@ public class FollowerTests
     /// <summary>Three followers A, B, C, each counting its steps through its update callback.</summary>
     private sealed class Trio : IDisposable
     {
-        public readonly Stage Stage = new();
+        public readonly TestGame Game = new();
         public readonly Follower_v3[] Followers = new Follower_v3[3];
         public readonly int[] Steps = new int[3];
 
         public Trio()
         {
-            var target = Stage.At("Target", 0, 0, 0);
+            var target = Game.At("Target", 0, 0, 0);
             for (int i = 0; i < 3; i++)
             {
                 int k = i;
-                Followers[i] = FollowTargetExtend.FollowTarget(Stage.At("Actor" + i, i, 0, 0), target);
+                Followers[i] = FollowTargetExtend.FollowTarget(Game.At("Actor" + i, i, 0, 0), target);
                 Followers[i].OnUpdate(() => Steps[k]++);
             }
         }
 
-        public void Dispose() => Stage.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 
     [Fact]
     public void The_first_request_adds_the_driver_once()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var target = stage.At("Target", 0, 0, 0);
 
         FollowTargetExtend.FollowTarget(stage.At("A", 0, 0, 0), target);
@@ -52,7 +52,7 @@ public class FollowerTests
         Assert.Equal<Follower>([c, b, a], Follower.followersList);
 
         // A newcomer stands last until the next reorder, whatever its key.
-        var late = FollowTargetExtend.FollowTarget(trio.Stage.At("Late", 0, 0, 0), a.Target);
+        var late = FollowTargetExtend.FollowTarget(trio.Game.At("Late", 0, 0, 0), a.Target);
         late.CallOrder = -5;
         Assert.Same(late, Follower.followersList[^1]);
         Follower.ReorderTheFollowerList();
@@ -66,16 +66,16 @@ public class FollowerTests
         var a = trio.Followers[0];
 
         a.Kill();
-        Assert.Empty(trio.Stage.Messages(LogLevel.Error));
+        Assert.Empty(trio.Game.Messages(LogLevel.Error));
         a.Kill();
         a.Pause();
-        Assert.Equal(["The current follower has been destroyed!", "The current follower has been destroyed!"], trio.Stage.Messages(LogLevel.Error));
+        Assert.Equal(["The current follower has been destroyed!", "The current follower has been destroyed!"], trio.Game.Messages(LogLevel.Error));
         Assert.Equal(Follower.FollowerStatus.Break, a.CurrentStatus);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
 
         Assert.DoesNotContain(a, Follower.followersList);
-        Assert.Equal(["Remove a Follower!!!!!"], trio.Stage.Messages(LogLevel.Info));
+        Assert.Equal(["Remove a Follower!!!!!"], trio.Game.Messages(LogLevel.Info));
     }
 
     [Fact]
@@ -84,10 +84,10 @@ public class FollowerTests
         using var trio = new Trio();
         trio.Followers[0].Kill();
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal([0, 0, 1], trio.Steps);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal([0, 1, 2], trio.Steps);
     }
 
@@ -100,14 +100,14 @@ public class FollowerTests
         a.Kill();
         a.Target.Position = new(0, 5, 0);
 
-        trio.Stage.Frames(3);
+        trio.Game.Frames(3);
 
         Assert.Equal([0, 0, 0], trio.Steps);
         Assert.Equal(0f, trio.Followers[1].Actor.Position.Y);
         Assert.Equal(3, Follower.followersList.Count);
 
         FollowTargetGlobal.IsPause = false;
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal(2, Follower.followersList.Count);
         Assert.Equal(5f, trio.Followers[2].Actor.Position.Y);
     }
@@ -116,28 +116,28 @@ public class FollowerTests
     public void A_destroyed_target_breaks_the_follower_with_one_warning_and_it_leaves_the_next_frame()
     {
         using var trio = new Trio();
-        var lone = FollowTargetExtend.FollowTarget(trio.Stage.At("Lone", 0, 0, 0), trio.Stage.At("Doomed", 0, 0, 0));
-        trio.Stage.Frames(1);
-        trio.Stage.Scene.DestroyImmediate(lone.Target.GameObject);
+        var lone = FollowTargetExtend.FollowTarget(trio.Game.At("Lone", 0, 0, 0), trio.Game.At("Doomed", 0, 0, 0));
+        trio.Game.Frames(1);
+        trio.Game.Scene.DestroyImmediate(lone.Target.GameObject);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
 
-        var warning = Assert.Single(trio.Stage.Messages(LogLevel.Warning));
+        var warning = Assert.Single(trio.Game.Messages(LogLevel.Warning));
         Assert.StartsWith("Transform Lost! :Engine.Core.MissingObjectException", warning, StringComparison.Ordinal);
         Assert.Equal(Follower.FollowerStatus.Break, lone.CurrentStatus);
-        Assert.Empty(trio.Stage.Messages(LogLevel.Error));
+        Assert.Empty(trio.Game.Messages(LogLevel.Error));
         Assert.Contains(lone, Follower.followersList);
         Assert.Equal([2, 2, 2], trio.Steps);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.DoesNotContain(lone, Follower.followersList);
-        Assert.Single(trio.Stage.Messages(LogLevel.Warning));
+        Assert.Single(trio.Game.Messages(LogLevel.Warning));
     }
 
     [Fact]
     public void A_destroyed_actor_breaks_the_follower_too()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var follower = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 0, 0, 0));
         stage.Scene.Destroy(follower.Actor.GameObject);
 
@@ -161,12 +161,12 @@ public class FollowerTests
             }
         });
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal([1, 0, 0], trio.Steps);
-        Assert.Equal(1, trio.Stage.Scene.ExceptionCount);
+        Assert.Equal(1, trio.Game.Scene.ExceptionCount);
         Assert.Equal(Follower.FollowerStatus.Following, trio.Followers[1].CurrentStatus);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal([2, 0, 1], trio.Steps);
     }
 
@@ -176,11 +176,11 @@ public class FollowerTests
         using var trio = new Trio();
         Follower.followersList.Insert(1, null!);
 
-        trio.Stage.Frames(1);
-        Assert.Equal(["Automatic destroy Follower!"], trio.Stage.Messages(LogLevel.Warning));
+        trio.Game.Frames(1);
+        Assert.Equal(["Automatic destroy Follower!"], trio.Game.Messages(LogLevel.Warning));
         Assert.Equal([1, 0, 0], trio.Steps);
 
-        trio.Stage.Frames(1);
+        trio.Game.Frames(1);
         Assert.Equal([2, 1, 1], trio.Steps);
     }
 
@@ -188,17 +188,17 @@ public class FollowerTests
     public void ClearFollower_stops_every_follower_without_a_message()
     {
         using var trio = new Trio();
-        trio.Stage.Frames(1);
-        int lines = trio.Stage.Log.Entries.Count;
+        trio.Game.Frames(1);
+        int lines = trio.Game.Log.Entries.Count;
 
         FollowTargetGlobal.ClearFollower();
         trio.Followers[0].Target.Position = new(0, 3, 0);
-        trio.Stage.Frames(2);
+        trio.Game.Frames(2);
 
         Assert.Empty(Follower.followersList);
         Assert.Equal([1, 1, 1], trio.Steps);
         Assert.Equal(0f, trio.Followers[0].Actor.Position.Y);
-        Assert.Equal(lines, trio.Stage.Log.Entries.Count);
+        Assert.Equal(lines, trio.Game.Log.Entries.Count);
         Assert.Equal(Follower.FollowerStatus.Following, trio.Followers[0].CurrentStatus);
     }
 
@@ -207,7 +207,7 @@ public class FollowerTests
     {
         using var trio = new Trio();
 
-        trio.Stage.Scene.DestroyImmediate(NqGlobal.Instance.GameObject.GetComponent<FollowTargetGlobal>()!);
+        trio.Game.Scene.DestroyImmediate(NqGlobal.Instance.GameObject.GetComponent<FollowTargetGlobal>()!);
 
         Assert.Empty(Follower.followersList);
     }
@@ -215,7 +215,7 @@ public class FollowerTests
     [Fact]
     public void The_pass_allocates_nothing_per_frame()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var head = stage.At("Head", 0, 0, 0);
         var front = head;
         for (int i = 0; i < 16; i++)

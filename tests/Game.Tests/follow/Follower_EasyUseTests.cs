@@ -4,7 +4,7 @@ namespace Game.Tests.follow;
 
 public class Follower_EasyUseTests
 {
-    private static Follower_EasyUse Configure(Stage stage, Engine.Core.Transform target, bool inAwake, int order = 0)
+    private static Follower_EasyUse Configure(TestGame stage, Engine.Core.Transform target, bool inAwake, int order = 0)
     {
         var go = stage.Scene.CreateObject("Follows");
         go.Transform.Position = new(-1, 0, 0);
@@ -20,7 +20,7 @@ public class Follower_EasyUseTests
     [Fact]
     public void With_the_defaults_it_follows_on_y_and_z_only_from_its_creation_hook()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var target = stage.At("Target", 0, 1, 2);
         var easy = Configure(stage, target, inAwake: true);
 
@@ -33,7 +33,7 @@ public class Follower_EasyUseTests
     [Fact]
     public void Starting_by_hand_sorts_the_registry_by_its_order_and_forwards_pause_and_continue()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var target = stage.At("Target", 0, 0, 0);
         var other = FollowTargetExtend.FollowTarget(stage.At("Other", 0, 0, 0), target);
         other.CallOrder = 1;

@@ -11,22 +11,22 @@ public class Follower_RTTests
     /// <summary>A 540 × 960 screen, a canvas of 1080 × 1920 units, a bar at the centre and a target 100 units right of it.</summary>
     private sealed class Bar : IDisposable
     {
-        public readonly Stage Stage = new(screen: new Vector2(540, 960));
+        public readonly TestGame Game = new(screen: new Vector2(540, 960));
         public readonly RectTransform Rect;
         public readonly Follower Follower;
 
         public Bar()
         {
-            var camera = Stage.Scene.CreateObject("Camera").AddComponent<Camera>();
-            var canvas = Stage.Scene.CreateObject("Canvas").AddComponent<RectTransform>();
+            var camera = Game.Scene.CreateObject("Camera").AddComponent<Camera>();
+            var canvas = Game.Scene.CreateObject("Canvas").AddComponent<RectTransform>();
             canvas.SizeDelta = new Vector2(1080, 1920);
-            Rect = Stage.Scene.CreateObject("Bar", canvas.Transform).AddComponent<RectTransform>();
-            var target = Stage.Scene.CreateObject("Player").Transform;
+            Rect = Game.Scene.CreateObject("Bar", canvas.Transform).AddComponent<RectTransform>();
+            var target = Game.Scene.CreateObject("Player").Transform;
             target.Position = CameraCtlTests.ScreenFraction(camera, 100f / 540f, 0.3f, 10);
             Follower = FollowTargetExtend.FollowTarget(Rect, target, camera, canvas);
         }
 
-        public void Dispose() => Stage.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 
     private static void At(float x, float y, Vector2 actual) =>
@@ -39,11 +39,11 @@ public class Follower_RTTests
         Assert.IsType<Follower_RT>(bar.Follower);
         Assert.Contains(bar.Follower, Follower.followersList);
 
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
         At(50, 52, bar.Rect.AnchoredPosition);
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
         At(75, 52, bar.Rect.AnchoredPosition);
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
         At(87.5f, 52, bar.Rect.AnchoredPosition);
     }
 
@@ -51,15 +51,15 @@ public class Follower_RTTests
     public void Once_killed_it_leaves_the_registry_and_the_bar_stays_put()
     {
         using var bar = new Bar();
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
 
         bar.Follower.Kill();
-        bar.Stage.Frames(2);
+        bar.Game.Frames(2);
 
         Assert.DoesNotContain(bar.Follower, Follower.followersList);
         At(50, 52, bar.Rect.AnchoredPosition);
         bar.Follower.Continue();
-        Assert.Equal(["The current follower has been destroyed!"], bar.Stage.Messages(LogLevel.Error));
+        Assert.Equal(["The current follower has been destroyed!"], bar.Game.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class Follower_RTTests
         Assert.Throws<NotImplementedException>(() => bar.Follower.SetFollowLayer(3, 0));
         Assert.Throws<NotImplementedException>(() => bar.Follower.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f));
         Assert.Throws<NotImplementedException>(() => bar.Follower.OnAchieve(() => { }, 0.1f));
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
 
         At(50, 52, bar.Rect.AnchoredPosition);
     }
@@ -82,11 +82,11 @@ public class Follower_RTTests
     {
         using var bar = new Bar();
         bar.Follower.Pause();
-        bar.Stage.Frames(2);
+        bar.Game.Frames(2);
         At(0, 0, bar.Rect.AnchoredPosition);
 
         bar.Follower.Continue();
-        bar.Stage.Frames(1);
+        bar.Game.Frames(1);
         At(50, 52, bar.Rect.AnchoredPosition);
     }
 
@@ -94,18 +94,18 @@ public class Follower_RTTests
     public void A_destroyed_bar_breaks_the_follower()
     {
         using var bar = new Bar();
-        bar.Stage.Scene.DestroyImmediate(bar.Rect.GameObject);
+        bar.Game.Scene.DestroyImmediate(bar.Rect.GameObject);
 
-        bar.Stage.Frames(2);
+        bar.Game.Frames(2);
 
-        Assert.StartsWith("Transform Lost! :", Assert.Single(bar.Stage.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+        Assert.StartsWith("Transform Lost! :", Assert.Single(bar.Game.Messages(LogLevel.Warning)), StringComparison.Ordinal);
         Assert.DoesNotContain(bar.Follower, Follower.followersList);
     }
 
     [Fact]
     public void On_a_real_canvas_the_bar_comes_to_stand_over_the_target_on_screen()
     {
-        using var stage = new Stage(screen: new Vector2(540, 960));
+        using var stage = new TestGame(screen: new Vector2(540, 960));
         var camera = stage.Scene.CreateObject("Camera").AddComponent<Camera>();
         var root = stage.Scene.CreateObject("Canvas");
         var canvasRect = root.AddComponent<RectTransform>();

@@ -15,9 +15,9 @@ public class Follower_v3Tests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     /// <summary>Actor at the origin, target at (1, 2, 3): the follower keeps the actor at target − (1, 2, 3).</summary>
-    private static (Stage, Follower_v3) Pair()
+    private static (TestGame, Follower_v3) Pair()
     {
-        var stage = new Stage();
+        var stage = new TestGame();
         var follower = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 1, 2, 3));
         return (stage, follower);
     }
@@ -58,7 +58,7 @@ public class Follower_v3Tests
     [MemberData(nameof(Masks))]
     public void The_follow_mask_reads_x_4_y_2_z_1(string layer, Vector3 moved, bool error)
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = new ShownFollower(stage.At("Actor", 0, 0, 0), stage.At("Target", 1, 2, 3));
         Follower.followersList.Add(f);
         FollowTargetExtend.FollowTarget(stage.At("Spare", 0, 0, 0), f.Target);
@@ -81,7 +81,7 @@ public class Follower_v3Tests
     [Fact]
     public void The_text_form_stores_the_rotation_mask_and_logs_once_when_either_is_too_big()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = new ShownFollower(stage.At("Actor", 0, 0, 0), stage.At("Target", 0, 0, 0));
 
         f.SetFollowLayer("1111", "1000");
@@ -110,7 +110,7 @@ public class Follower_v3Tests
     [MemberData(nameof(Lerps))]
     public void Lerp_mode_closes_the_ratio_of_each_eased_gap_per_frame(int lerpLayer, float ratio, Vector3 first, Vector3 second)
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 0, 0, 0));
         f.SetTargetDistance(new(-10, -4, -8));
         var chained = f.SetApproachMode(Follower.ApproachMode.Lerp, lerpLayer, ratio);
@@ -126,7 +126,7 @@ public class Follower_v3Tests
     [Fact]
     public void The_ease_is_per_frame_whatever_the_frame_time()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 10, 0, 0));
         f.SetTargetDistance(Vector3.Zero);
         f.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
@@ -140,7 +140,7 @@ public class Follower_v3Tests
     [Fact]
     public void A_chase_is_achieved_once_then_not_again_until_a_new_distance()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 1, 0, 0));
         var calls = new List<string>();
         f.SetTargetDistance(Vector3.Zero);
@@ -165,7 +165,7 @@ public class Follower_v3Tests
     [Fact]
     public void A_paused_follower_neither_moves_nor_tests_its_chase_until_it_continues()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var f = FollowTargetExtend.FollowTarget(stage.At("Actor", 0, 0, 0), stage.At("Target", 0, 0, 0));
         int achieved = 0;
         f.Pause();

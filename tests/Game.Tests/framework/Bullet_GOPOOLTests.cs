@@ -7,7 +7,7 @@ public class Bullet_GOPOOLTests
     [Fact]
     public void A_bullet_is_pushed_forward_when_handed_out_and_stopped_when_taken_back()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var template = new GameObject("Bullet");
         template.AddComponent<Engine.Physics.Rigidbody>().UseGravity = false;
         var pool = new GOPool<Bullet_GOPOOL>(template, 1, stage.At("Bullets", 0, 0, 0), true);

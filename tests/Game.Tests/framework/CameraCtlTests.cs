@@ -17,7 +17,7 @@ public class CameraCtlTests
     [InlineData(1920, 1080, 55f, null)]
     public void The_first_frame_sets_the_field_of_view_for_the_device_class(int width, int height, float fov, string? line)
     {
-        using var stage = new Stage(screen: new Vector2(width, height));
+        using var stage = new TestGame(screen: new Vector2(width, height));
         var go = stage.Scene.CreateObject("Camera");
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55;
@@ -32,7 +32,7 @@ public class CameraCtlTests
     [Fact]
     public void The_B_key_sets_the_field_of_view_to_68()
     {
-        using var stage = new Stage("3 key B");
+        using var stage = new TestGame(input: "3 key B");
         var go = stage.Scene.CreateObject("Camera");
         var camera = go.AddComponent<Camera>();
         go.AddComponent<CameraCtl>();
@@ -55,7 +55,7 @@ public class CameraCtlTests
     [InlineData(0.5f, -0.25f, 270f, -240f)]
     public void A_world_point_maps_to_its_offset_from_the_canvas_centre(float nx, float ny, float x, float y)
     {
-        using var stage = new Stage(screen: new Vector2(540, 960));
+        using var stage = new TestGame(screen: new Vector2(540, 960));
         var camera = stage.Scene.CreateObject("Camera").AddComponent<Camera>();
         var canvas = stage.Scene.CreateObject("Canvas").AddComponent<RectTransform>();
         canvas.SizeDelta = new Vector2(1080, 1920);

@@ -18,7 +18,7 @@ public class DeviceInfoTests
     [InlineData(540, 960, DeviceInfo.DeviceType.Normal)]
     public void Sorts_the_screen_by_height_over_width(int width, int height, DeviceInfo.DeviceType expected)
     {
-        using var stage = new Stage(screen: new Vector2(width, height));
+        using var stage = new TestGame(screen: new Vector2(width, height));
 
         Assert.Equal(expected, DeviceInfo.CurrentDevice);
     }
@@ -26,7 +26,7 @@ public class DeviceInfoTests
     [Fact]
     public void Reads_the_screen_afresh_every_time()
     {
-        using var stage = new Stage(screen: new Vector2(1080, 1920));
+        using var stage = new TestGame(screen: new Vector2(1080, 1920));
         Assert.Equal(DeviceInfo.DeviceType.Normal, DeviceInfo.CurrentDevice);
 
         stage.Scene.ScreenSize = new Vector2(1080, 2400);

@@ -27,9 +27,9 @@ internal sealed class NumberedUnit : GOPoolUnit
 
 public class GOPoolTests
 {
-    private static (Stage Stage, GOPool<NumberedUnit> Pool, Transform Parent) Build(int count)
+    private static (TestGame Stage, GOPool<NumberedUnit> Pool, Transform Parent) Build(int count)
     {
-        var stage = new Stage();
+        var stage = new TestGame();
         NumberedUnit.Made = 0;
         var template = new GameObject("Plate");
         template.AddComponent<NumberedUnit>();
@@ -129,7 +129,7 @@ public class GOPoolTests
     [Fact]
     public void A_template_without_a_unit_gets_one_only_when_asked()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var parent = stage.At("Pool", 0, 0, 0);
         var bare = new GameObject("Bare");
         var refused = new GOPool<GOPoolUnit>(bare, 4, parent, false);

@@ -9,23 +9,23 @@ public class NqInputTests
         public readonly List<string> Events = [];
         public readonly List<NqInput.C_InputData> Records = [];
 
-        public Recorder(Stage stage)
+        public Recorder(TestGame stage)
         {
             NqInput.E_OnMouseDown += d => Add(stage, "down", d);
             NqInput.E_OnMouseUp += d => Add(stage, "up", d);
             NqInput.E_OnMouse += d => Add(stage, "held", d);
         }
 
-        private void Add(Stage stage, string kind, NqInput.C_InputData d)
+        private void Add(TestGame stage, string kind, NqInput.C_InputData d)
         {
             Events.Add($"{stage.Scene.Time.Frame} {kind} d{d.DeltaPos.X},{d.DeltaPos.Y} at{d.MousePos.X},{d.MousePos.Y} from{d.MouseDownPos.X},{d.MouseDownPos.Y}");
             Records.Add(d);
         }
     }
 
-    private static (Stage, Recorder) Build(string input, bool canInput = true)
+    private static (TestGame, Recorder) Build(string input, bool canInput = true)
     {
-        var stage = new Stage(input);
+        var stage = new TestGame(input: input);
         stage.Scene.CreateObject("NqInput").AddComponent<NqInput>();
         NqInput.CanInput = canInput;
         return (stage, new Recorder(stage));

@@ -5,9 +5,9 @@ namespace Game.Tests.framework;
 
 public class UpdateDriverTests
 {
-    private static Stage WithDriver()
+    private static TestGame WithDriver()
     {
-        var stage = new Stage();
+        var stage = new TestGame();
         stage.Scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         return stage;
     }
@@ -27,10 +27,10 @@ public class UpdateDriverTests
 
         stage.Frames(completionFrame);
         Assert.Equal((expectedUpdates, 1, completionFrame), (updates, completions, completedIn));
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
 
         stage.Frames(1);
-        Assert.Empty(GameStatics.Jobs);
+        Assert.Equal(0, UpdateDriver.JobCount);
         stage.Frames(3);
         Assert.Equal((expectedUpdates, 1, completionFrame), (updates, completions, completedIn));
         Assert.Equal(completionFrame, tests);
@@ -44,7 +44,7 @@ public class UpdateDriverTests
 
         stage.Frames(2);
 
-        Assert.Empty(GameStatics.Jobs);
+        Assert.Equal(0, UpdateDriver.JobCount);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class UpdateDriverTests
         stage.Frames(2);
 
         Assert.Equal(2, bUpdates);
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
     }
 
     [Fact]
@@ -100,13 +100,13 @@ public class UpdateDriverTests
         Assert.Equal((2, 1), (attempts, behind));
         stage.Frames(1);
         Assert.Equal((2, 2), (attempts, behind));
-        Assert.Single(GameStatics.Jobs);
+        Assert.Equal(1, UpdateDriver.JobCount);
     }
 
     [Fact]
     public void Without_a_driver_in_the_scene_jobs_never_run()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         int tests = 0;
         UpdateDriver.Driver(null, () => ++tests > 0, null);
 
@@ -118,7 +118,7 @@ public class UpdateDriverTests
     [Fact]
     public void The_driver_runs_before_the_follower_driver_even_when_created_after_it()
     {
-        using var stage = new Stage();
+        using var stage = new TestGame();
         var head = stage.At("Head", 0, 0, 0);
         var plate = stage.At("Plate", 10, 0, 0);
         var follower = FollowTargetExtend.FollowTarget(plate, head);
@@ -149,7 +149,7 @@ public class UpdateDriverTests
         Assert.True(withJobs <= baseline, $"the walk allocated {withJobs - baseline} bytes over 600 frames");
     }
 
-    internal static long AllocatedOver(Stage stage, int frames)
+    internal static long AllocatedOver(TestGame stage, int frames)
     {
         stage.Frames(60);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -8,7 +8,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void Plays_its_loop_for_ever_from_the_enable_hook()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         var anim = rect.GameObject.AddComponent<Nq_UI_Animation>();
         Assert.True(anim.AutoPlay);
@@ -32,7 +32,7 @@ public class Nq_UI_AnimationTests
     [MemberData(nameof(Modes))]
     public void The_mode_picks_the_recipe(Nq_UI_Animation.AnimationMode mode, double at)
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         rect.GameObject.AddComponent<Nq_UI_Animation>().Mode = mode;
         rect.GameObject.SetActive(true);
@@ -54,7 +54,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void Without_auto_play_it_stays_still_until_play()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         var anim = rect.GameObject.AddComponent<Nq_UI_Animation>();
         anim.AutoPlay = false;
@@ -71,7 +71,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void Disabled_mid_wobble_it_stays_tilted_and_enabled_again_it_builds_a_fresh_loop()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         var anim = rect.GameObject.AddComponent<Nq_UI_Animation>();
         anim.Mode = Nq_UI_Animation.AnimationMode.JumpAndShake;
@@ -94,7 +94,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void Pause_and_continue_freeze_and_resume_the_loop()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         var anim = rect.GameObject.AddComponent<Nq_UI_Animation>();
         anim.Mode = Nq_UI_Animation.AnimationMode.Jump;
@@ -111,7 +111,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void An_unknown_mode_builds_nothing_and_keeps_the_killed_loop_in_the_field()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         var anim = rect.GameObject.AddComponent<Nq_UI_Animation>();
         var first = anim.sequence;
@@ -126,7 +126,7 @@ public class Nq_UI_AnimationTests
     [Fact]
     public void Pausing_with_no_loop_is_ignored()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var go = ui.Rect(active: false).GameObject;
         var anim = go.AddComponent<Nq_UI_Animation>();
         anim.AniPause();

@@ -10,7 +10,7 @@ public class Nq_UI_BtnTweenTests
     [InlineData(true, 33)]  // 0.25 + 0.3 s
     public void Pop_in_shows_an_inactive_object_at_scale_0_and_ends_at_exactly_1(bool quick, int frames)
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         var seq = quick ? Nq_UI_BtnTween.ScaleBounceIn_L(rect) : Nq_UI_BtnTween.ScaleBounceIn(rect);
 
@@ -34,7 +34,7 @@ public class Nq_UI_BtnTweenTests
     [Fact]
     public void Pop_in_eases_the_whole_timeline_in_cubic()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         Nq_UI_BtnTween.ScaleBounceIn(rect);
         // 0.4 s of 0.8 s eased in-cubic is 0.1 s into the timeline: 0.2 of the first step, eased out-quad.
@@ -48,7 +48,7 @@ public class Nq_UI_BtnTweenTests
     [InlineData(2f, 0.45f, 2.4f)]
     public void Loop_bounce_squashes_and_stretches_by_its_strength(float strength, float squashX, float stretchY)
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         var t = rect.Transform;
         t.LocalScale = new Vector3(1, 1, 3);
@@ -80,7 +80,7 @@ public class Nq_UI_BtnTweenTests
     [Fact]
     public void Loop_jump_with_3_loops_ends_after_5_1_seconds_and_resets_the_scale_not_the_position()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(localY: 100);
         var t = rect.Transform;
         t.LocalScale = new Vector3(2, 2, 2);
@@ -103,7 +103,7 @@ public class Nq_UI_BtnTweenTests
     [Fact]
     public void Loop_jump_started_in_mid_air_hops_from_there()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(localY: 100);
         var first = Nq_UI_BtnTween.Ani_LoopJump(rect, -1, 1);
         ui.Seconds(0.25);
@@ -119,7 +119,7 @@ public class Nq_UI_BtnTweenTests
     [Fact]
     public void Loop_jump_shake_hops_and_wobbles_in_local_space()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         ui.Canvas.LocalEulerAngles = new Vector3(0, 0, 30);
         var rect = ui.Rect(localY: 10);
         var t = rect.Transform;
@@ -142,7 +142,7 @@ public class Nq_UI_BtnTweenTests
     [Fact]
     public void Scale_shake_grows_and_wobbles_in_world_space()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         ui.Canvas.LocalEulerAngles = new Vector3(0, 0, 30);
         var rect = ui.Rect();
         var t = rect.Transform;

@@ -8,7 +8,7 @@ public class Nq_Ui_BgTweenTests
     [Fact]
     public void Down_bounce_in_drops_from_one_screen_up_and_bounces_about_the_anchored_y()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         rect.AnchoredPosition = new Vector2(20, 50);
         var seq = Nq_Ui_BgTween.DownBounceIn(rect);
@@ -36,7 +36,7 @@ public class Nq_Ui_BgTweenTests
     [Fact]
     public void Center_appear_in_grows_from_a_tenth_without_showing_the_object()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect(active: false);
         Nq_Ui_BgTween.CenterAppearIn(rect);
         Assert.Equal(new Vector3(0.1f), rect.Transform.LocalScale);
@@ -51,7 +51,7 @@ public class Nq_Ui_BgTweenTests
     [Fact]
     public void Center_disappear_out_pops_shrinks_then_hides_at_full_size()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         rect.Transform.LocalScale = new Vector3(0.5f);
         var seq = Nq_Ui_BgTween.CenterDisappearOut(rect);
@@ -70,7 +70,7 @@ public class Nq_Ui_BgTweenTests
     [Fact]
     public void Center_disappear_out_with_the_callers_completion_stays_small_and_shown()
     {
-        var ui = new UiScene();
+        using var ui = new TestGame();
         var rect = ui.Rect();
         bool callerRan = false;
         Nq_Ui_BgTween.CenterDisappearOut(rect).OnComplete(() => callerRan = true);

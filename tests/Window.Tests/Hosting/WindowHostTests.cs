@@ -103,7 +103,7 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
 
     public static TheoryData<string[], string?, string> Faults => new()
     {
-        { ["--scene", "probe", "--bogus"], null, "error: unknown option --bogus" },
+        { ["--scene", "probe", "--bogus"], null, "error: unknown option \"--bogus\"" },
         { ["--scene", "probe", "--input", "/nonexistent/input.txt"], null, "error: input file /nonexistent/input.txt does not exist" },
         { ["--scene", "probe", "--size", "12x7"], null, "error: --size wants" },
         { ["--scene", "probe", "--frames", "5"], "no display", "error: no display to open a window on" },

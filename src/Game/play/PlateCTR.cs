@@ -1,0 +1,328 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Routines;
+using Tween;
+using Tween.Easing;
+
+/// <summary>
+/// Owns the chain of plates behind the head: the pool of 16, the front plate, the wanted kind taken
+/// one at a time from the level's order queue, the pops that grow the chain, the crash with its
+/// bullet time, and the finish run onto the end positions.
+/// </summary>
+public class PlateCTR : MonoSingleton<PlateCTR>
+{
+    internal const int PoolSize = 16;
+    internal const string PoolSpentWarning = "No idle plate left: the chain stops growing on this level";
+    internal const string OrdersSpentWarning = "The order list is used up: new plates keep wanting the current kind";
+    internal const string SpawnRefusedWarning = "No idle plate left to replace the crashed one";
+
+    private static readonly Vector3 Forward = new Vector3(0, 0, 1);
+
+    public Transform Head = null!;
+
+    public Transform SpawnPos = null!;
+
+    public GameObject PlateOriginal = null!;
+
+    [NotCopied]
+    public GOPool<Plate>? PlatePool;
+
+    /// <summary>Raised with (kind wanted before, kind wanted now) every time the wish is set.</summary>
+    public FruitEvent? E_FruitChange;
+
+    private FruitType currentFruitType = FruitType.WaterMelon;
+
+    public float HeadInitPosY;
+
+    [NotCopied]
+    public Plate? HeadPlate;
+
+    [NotCopied]
+    public List<Follower> PlateFollowers = new List<Follower>();
+
+    private bool canPop = true;
+
+    // One warning per level for each way the chain can run dry.
+    private bool poolSpentReported;
+    private bool ordersSpentReported;
+
+    public FruitType CurrentFruitType
+    {
+        get => currentFruitType;
+        set
+        {
+            E_FruitChange?.Invoke(currentFruitType, value);
+            currentFruitType = value;
+        }
+    }
+
+    /// <summary>The front plate wants <paramref name="_NewType"/>; the order queue and the other plates are not touched.</summary>
+    public void ChangeType(FruitType _NewType)
+    {
+        E_FruitChange?.Invoke(currentFruitType, _NewType);
+        currentFruitType = _NewType;
+        HeadPlate?.ChangeNeedType(_NewType);
+    }
+
+    /// <summary>Grows the chain: a new plate slides in at the front, the full one drops behind it.</summary>
+    public void PopPlate()
+    {
+        if (!canPop)
+        {
+            return;
+        }
+
+        // With every plate out, the pop is refused before it changes anything: the full plate
+        // stays at the front and the head keeps eating.
+        if (PlatePool is null || PlatePool.IdlePool.Count == 0)
+        {
+            if (!poolSpentReported)
+            {
+                poolSpentReported = true;
+                GameLog.Warn(PoolSpentWarning);
+            }
+
+            return;
+        }
+
+        BroadcastMessage("BCM_EndFollowColor", requireReceiver: true);
+        canPop = false;
+        PlateHeadAction.Instance.CanEat = false;
+        GetNewFruitType();
+        var newPlate = PlatePool.Pop()!;
+        var oldFront = HeadPlate!;
+
+        newPlate.Transform.Position = SpawnPos.Position;
+        var follow = FollowTargetExtend.FollowTarget(newPlate.Transform, Head);
+        newPlate.follower = follow;
+
+        float _X_Ratio = 0.001f;
+        UpdateDriver.Driver(
+            () =>
+            {
+                _X_Ratio += Scene!.Time.DeltaTime * 1.7f;
+                follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
+                follow.LerpLayerRatio = new Vector3(_X_Ratio, 1, 1);
+            },
+            () => _X_Ratio > 1,
+            () => SlideInDone(newPlate, oldFront, _X_Ratio));
+
+        follow.SetTargetDistance(Vector3.Zero);
+        if (oldFront.follower != null)
+        {
+            oldFront.follower.SetTargetDistance(Forward * 0.12f);
+            oldFront.follower.LerpLayerRatio = new Vector3(1, 1, 1);
+        }
+
+        canPop = true;
+    }
+
+    /// <summary>The crash at a stake: slow motion, the front plate flies off, the camera turns over.</summary>
+    internal void BeObstructed()
+    {
+        Scene!.Time.TimeScale = 0.4f;
+        var crashed = BeginBulletTime();
+        Move.Instance.SpeedForward = 0;
+        CameraManager.Instance.Overturn();
+        crashed?.BeObstructed();
+    }
+
+    /// <summary>Takes the front plate off the chain; the plate behind moves up to the head. Returns the crashed plate.</summary>
+    public Plate? BeginBulletTime()
+    {
+        canPop = false;
+        PlateHeadAction.Instance.CanEat = false;
+        var crashed = HeadPlate;
+        if (crashed?.Next != null)
+        {
+            var second = crashed.Next;
+            HeadPlate = second;
+            if (second.follower != null)
+            {
+                Follower.followersList.Remove(second.follower);
+                second.follower = null;
+            }
+
+            second.follower = FollowTargetExtend.FollowTarget(second.Transform, Head);
+            second.follower.SetTargetDistance(Forward * 0.12f);
+        }
+        else
+        {
+            HeadPlate = null;
+        }
+
+        Move.CanMove = false;
+        Head.TweenLocalPositionY(HeadInitPosY + 1, 0.6f).SetEase(Ease.InQuint);
+        var local = Head.LocalPosition;
+        local.Z -= 0.05f;
+        Head.LocalPosition = local;
+        Head.TweenLocalPositionZ(local.Z - 0.3f, 0.3f).SetEase(Ease.Linear).OnComplete(() => Move.CanMove = true);
+        Invoke(nameof(EndBulletTime), 0.5f);
+        return crashed;
+    }
+
+    protected override void Awake()
+    {
+        PlatePool = new GOPool<Plate>(PlateOriginal, PoolSize, Transform, false);
+        HeadInitPosY = Head.LocalPosition.Y;
+    }
+
+    protected override void Start()
+    {
+        GetNewFruitType();
+        var first = PlatePool?.Pop();
+        if (first == null)
+        {
+            return;
+        }
+
+        HeadPlate = first;
+        first.Transform.Position = Head.Position;
+        first.follower = FollowTargetExtend.FollowTarget(first.Transform, Head);
+        PlateFollowers.Add(first.follower);
+    }
+
+    private void GetNewFruitType()
+    {
+        var settings = LevelMessage.Instance;
+        if (settings is null || !settings.OrderList.TryDequeue(out var next))
+        {
+            // The wish stays as it is and the order widget keeps showing it.
+            if (!ordersSpentReported)
+            {
+                ordersSpentReported = true;
+                GameLog.Warn(OrdersSpentWarning);
+            }
+
+            return;
+        }
+
+        E_FruitChange?.Invoke(currentFruitType, next);
+        currentFruitType = next;
+    }
+
+    private void SlideInDone(Plate newPlate, Plate oldFront, float ratio)
+    {
+        var follow = newPlate.follower!;
+        follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
+        follow.LerpLayerRatio = new Vector3(ratio, 100, 100);
+        GameLog.Info("Achive");
+
+        if (oldFront.follower != null)
+        {
+            oldFront.follower.Pause();
+            oldFront.follower.Kill();
+            PlateFollowers.Remove(oldFront.follower);
+        }
+
+        var behind = FollowTargetExtend.FollowTarget(oldFront.Transform, newPlate.Transform);
+        oldFront.follower = behind;
+        PlateFollowers.Add(behind);
+        foreach (var f in PlateFollowers)
+        {
+            f.CallOrder += 1;
+        }
+
+        PlateFollowers.Add(follow);
+        Follower.ReorderTheFollowerList();
+        behind.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
+        behind.LerpLayerRatio = new Vector3(1, 1, 1);
+
+        oldFront.Previous = newPlate;
+        newPlate.Next = oldFront;
+        HeadPlate = newPlate;
+        PlateHeadAction.Instance.CanEat = true;
+    }
+
+    private void EndBulletTime()
+    {
+        var clock = Scene!.Time;
+        UpdateDriver.Driver(() => clock.TimeScale += 0.01f, () => clock.TimeScale >= 1, () => clock.TimeScale = 1);
+        SpawnNewPlate();
+        CameraManager.Instance.Recover();
+        Move.Instance.Recover();
+        Head.TweenLocalPositionY(HeadInitPosY, 4f).SetEase(Ease.Linear);
+    }
+
+    private void SpawnNewPlate()
+    {
+        if (PlatePool is null || PlatePool.IdlePool.Count == 0)
+        {
+            GameLog.Warn(SpawnRefusedWarning);
+            NoPlateToSpawn();
+            return;
+        }
+
+        var newPlate = PlatePool.Pop()!;
+        newPlate.Transform.Position = SpawnPos.Position;
+        var follow = FollowTargetExtend.FollowTarget(newPlate.Transform, Head);
+        newPlate.follower = follow;
+
+        float _X_Ratio = 0.01f;
+        UpdateDriver.Driver(
+            () =>
+            {
+                _X_Ratio += Scene!.Time.DeltaTime * 1.7f;
+                follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
+                follow.LerpLayerRatio = new Vector3(_X_Ratio, 100, 100);
+            },
+            () => _X_Ratio > 1,
+            () => SpawnDone(newPlate));
+
+        follow.SetTargetDistance(Vector3.Zero);
+        follow.OnAchieve(() => { }, 0.0001f);
+    }
+
+    // With plates left, the one that moved up simply stays the front plate; with none, the run is lost.
+    private void NoPlateToSpawn()
+    {
+        if (HeadPlate != null)
+        {
+            PlateHeadAction.Instance.CanEat = true;
+            canPop = true;
+            return;
+        }
+
+    }
+
+    private void SpawnDone(Plate newPlate)
+    {
+        var follow = newPlate.follower!;
+        GameLog.Info("Achive");
+        GameLog.Info(Follower.followersList.Count.ToString(CultureInfo.InvariantCulture));
+        if (HeadPlate != null)
+        {
+            if (HeadPlate.follower != null)
+            {
+                HeadPlate.follower.Pause();
+                HeadPlate.follower.Kill();
+                Follower.followersList.Remove(HeadPlate.follower);
+            }
+
+            var behind = FollowTargetExtend.FollowTarget(HeadPlate.Transform, newPlate.Transform);
+            HeadPlate.follower = behind;
+            GameLog.Info(Follower.followersList.Count.ToString(CultureInfo.InvariantCulture));
+            PlateFollowers.Add(behind);
+            behind.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
+            behind.LerpLayerRatio = new Vector3(100, 100, 100);
+            follow.SetTargetDistance(Vector3.Zero);
+            // The sideways offset is dropped so the plate lines up straight behind the new one.
+            behind.SetTargetDistance(new Vector3(0, behind.deltaPos.Y, behind.deltaPos.Z));
+            HeadPlate.Previous = newPlate;
+            newPlate.Next = HeadPlate;
+        }
+
+        HeadPlate = newPlate;
+        foreach (var f in PlateFollowers)
+        {
+            f.CallOrder += 1;
+        }
+
+        Follower.ReorderTheFollowerList();
+        PlateHeadAction.Instance.CanEat = true;
+        canPop = true;
+        follow.SetTargetDistance(Vector3.Zero);
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Core;
+using Engine.Physics;
+
+/// <summary>
+/// The head of the chain: its trigger volume reports everything the chain meets, and the
+/// dispatch sorts the contacts by tag. While it cannot eat its collider is off, so nothing arrives.
+/// </summary>
+public class PlateHeadAction : MonoSingleton<PlateHeadAction>
+{
+    private bool canEat = true;
+
+    private TransformEvent? onContact;
+
+    /// <summary>Whether the head eats; also switches the head's own collider.</summary>
+    public bool CanEat
+    {
+        get => canEat;
+        set
+        {
+            canEat = value;
+            var collider = GetComponent<Collider>();
+            if (collider != null)
+            {
+                collider.Enabled = value;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        GameObject.Layer = PlayLayers.Head;
+        PlayLayers.Apply(PhysicsWorld.For(Scene!));
+        onContact = EatFoot;
+        var relay = GetComponent<ThrowTriggerEvents>();
+        if (relay != null)
+        {
+            relay.E_OnTriggerEnter += onContact;
+        }
+    }
+
+    /// <summary>The contact dispatch: four independent checks by tag.</summary>
+    public void EatFoot(Transform _Other)
+    {
+        ArgumentNullException.ThrowIfNull(_Other);
+        var chain = PlateCTR.Instance;
+        // With no front plate there is nothing to feed, crash or line up.
+        bool hasFront = chain.HeadPlate != null;
+        if (_Other.GameObject.CompareTag("Prop") && canEat && hasFront)
+        {
+            var root = _Other.Parent!.Parent!;
+            var prop = root.GameObject.GetComponent<Prop_TT>()!;
+            if (prop.CanBeEat)
+            {
+                prop.BeEat();
+                chain.HeadPlate!.EatFood(root);
+            }
+        }
+
+        if (_Other.GameObject.CompareTag("StakeWood") && hasFront)
+        {
+            chain.BeObstructed();
+            CameraManager.Instance.Overturn();
+            var stake = _Other.GameObject.GetComponent<Collider>();
+            var own = GetComponent<Collider>();
+            if (stake != null && own != null)
+            {
+                PhysicsWorld.IgnoreCollision(stake, own);
+            }
+
+            GetScore.Instance?.Init();
+        }
+
+        if (_Other.GameObject.CompareTag("ChangeColor"))
+        {
+            chain.ChangeType(_Other.GameObject.GetComponent<ChangeFruitTypeArea>()!.Type);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Engine.UI;
+
+/// <summary>
+/// The level label: "Level " and a display counter that grows by one at every move to the next
+/// level. A replay keeps it, and it keeps counting when the levels wrap round to the first.
+/// </summary>
+public class LevelNumberCUR : CurrencyUIBase<LevelNumberCUR>
+{
+    private int FakeLevelNum = 1;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        LevelController.Instance.E_NextLevel += Advance;
+    }
+
+    private void Advance()
+    {
+        GameLog.Info("??");
+        FakeLevelNum++;
+        GetComponent<Text>()!.Value = "Level " + FakeLevelNum.ToString(CultureInfo.InvariantCulture);
+    }
+}
