@@ -12,6 +12,10 @@ public static class UiTweens
     public static Tweener TweenAnchoredPosition(this RectTransform rect, Vector2 end, float duration) =>
         Anchored(rect, -1, end, duration);
 
+    /// <summary>Anchored position X to <paramref name="end"/>.</summary>
+    public static Tweener TweenAnchoredPositionX(this RectTransform rect, float end, float duration) =>
+        Anchored(rect, 0, new Vector2(end, 0), duration);
+
     /// <summary>Anchored position Y to <paramref name="end"/>.</summary>
     public static Tweener TweenAnchoredPositionY(this RectTransform rect, float end, float duration) =>
         Anchored(rect, 1, new Vector2(0, end), duration);

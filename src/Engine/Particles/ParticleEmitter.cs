@@ -117,6 +117,9 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
     /// <summary>True while it emits or particles are still alive.</summary>
     public bool IsAlive => emitting || count > 0;
 
+    /// <summary>Seconds into the current cycle.</summary>
+    public float CycleTime => cycleTime;
+
     /// <summary>Particles alive now.</summary>
     public int ParticleCount => count;
 

@@ -71,6 +71,9 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Sets whether colliders on two layers meet (both ways). All layers meet by default.</summary>
     public void SetLayerCollision(string layerA, string layerB, bool collide) => layers.Set(layerA, layerB, collide);
 
+    /// <summary>Whether colliders on two layers meet.</summary>
+    public bool GetLayerCollision(string layerA, string layerB) => layers.Meet(layers.IndexOf(layerA), layers.IndexOf(layerB));
+
     /// <summary>
     /// Makes two colliders pass through each other and give no trigger hooks (or meet again with
     /// <paramref name="ignore"/> false), in whatever scene they are. An overlap the pair has now is

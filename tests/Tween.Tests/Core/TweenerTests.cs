@@ -234,14 +234,17 @@ public class TweenerTests
     }
 
     [Fact]
-    public void An_anchored_move_reaches_both_axes_while_a_one_axis_move_leaves_x_alone()
+    public void An_anchored_move_reaches_both_axes_while_a_one_axis_move_leaves_the_other_alone()
     {
         using var s = new TestScene();
         var both = s.Make("both").GameObject.AddComponent<RectTransform>();
         var upOnly = s.Make("up").GameObject.AddComponent<RectTransform>();
+        var acrossOnly = s.Make("across").GameObject.AddComponent<RectTransform>();
         upOnly.AnchoredPosition = new Vector2(7, 0);
+        acrossOnly.AnchoredPosition = new Vector2(0, 9);
         both.TweenAnchoredPosition(new Vector2(10, -20), 0.5f).SetEase(Ease.Linear);
         upOnly.TweenAnchoredPositionY(30, 0.5f);
+        acrossOnly.TweenAnchoredPositionX(-40, 0.5f);
 
         s.Seconds(0.25);
         var halfway = both.AnchoredPosition;
@@ -250,6 +253,7 @@ public class TweenerTests
         Assert.True(Vector2.Distance(new Vector2(5, -10), halfway) < 1e-3f, $"halfway at {halfway}");
         Assert.Equal(new Vector2(10, -20), both.AnchoredPosition);
         Assert.Equal(new Vector2(7, 30), upOnly.AnchoredPosition);
+        Assert.Equal(new Vector2(-40, 9), acrossOnly.AnchoredPosition);
     }
 
     [Fact]
