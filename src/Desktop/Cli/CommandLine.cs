@@ -16,12 +16,12 @@ public static class CommandLine
           --level N             first level number
           --data-dir DIR        where the save file and log go
           --log FILE            also write the log to FILE
-          --autoplay            a built-in player plays
-          --screenshot FILE     with --frames, save the last frame as PNG
+          --autoplay            a built-in player plays (not available yet)
+          --screenshot FILE     with --frames, save the last frame as PNG (window mode)
           --strict              exit code 3 when any exception was caught
           --scene NAME          another built-in scene (game, probe)
-          --check-levels        check every level file and exit
-          --test-level FILE     play one level file as the test level
+          --check-levels        check every level file and exit (not available yet)
+          --test-level FILE     play one level file as the test level (not available yet)
           --seed N              seed of the game's random numbers
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named

@@ -34,6 +34,8 @@ public class ExecutableTests
     [InlineData("--level 2: there is no level 2; the only level is 1", "--level", "2")]
     [InlineData("--log needs a value", "--log", "--strict")]
     [InlineData("--input needs a non-empty value", "--input", "")]
+    [InlineData("log file / is a folder", "--log", "/")]
+    [InlineData("data directory /dev/null is a file, not a folder", "--data-dir", "/dev/null")]
     public void A_bad_option_ends_with_exit_code_2_and_one_error_line(string message, params string[] options)
     {
         using var dir = new TempFolder();
