@@ -36,6 +36,7 @@ internal sealed class TestGame : IDisposable
         ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("platechain-test-").FullName;
         FrameTime = frameTime;
+        Clock = new FixedClock(DefaultNow);
         Host = new HeadlessHost(new HeadlessOptions
         {
             FrameTime = frameTime,
@@ -43,11 +44,10 @@ internal sealed class TestGame : IDisposable
             {
                 DataDirectory = DataDirectory,
                 Input = input is null ? null : ScriptedInput.Parse(input),
+                Clock = Clock,
                 ScreenSize = screen ?? new Vector2(540, 960),
             },
         });
-        Clock = new FixedClock(DefaultNow);
-        Scene.WallClock = Clock;
     }
 
     public HeadlessHost Host { get; }

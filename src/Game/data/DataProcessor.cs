@@ -10,18 +10,26 @@ namespace Nq_DataCenter;
 /// whole by <see cref="Save"/>. The model belongs to the scene it was loaded in; a new scene
 /// (a new run) loads afresh from its own data directory.
 /// </summary>
+/// <remarks>
+/// File faults never escape to the caller: a save that cannot be written, or a save file that
+/// cannot be opened, is one error line in the log, and the game goes on with the model in memory.
+/// A save file that could not be read is never written over, so nothing in it is lost.
+/// </remarks>
 public class DataProcessor
 {
     internal const string FileName = "/BaseDataJson.Json";
     internal const string CorruptSuffix = ".corrupt-";
     internal const string NullModelError = "请检查Json文件的数据格式! 至少为一个空对象: ----{}";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, Converters = { new FiniteFloatConverter() } };
 
     private static DataModel? _Data;
 
     // The scene _Data was loaded for; another scene means another run and another data directory.
     private static Scene? dataScene;
+
+    // Why the save file in place could not be read at load, or null; while it stays, saves leave it alone.
+    private static string? unopened;
 
     /// <summary>The callback type of <see cref="E_Save"/>.</summary>
     public delegate void NoneEvent();
@@ -38,6 +46,7 @@ public class DataProcessor
             if (_Data is null || !ReferenceEquals(dataScene, scene))
             {
                 _Data = null;
+                unopened = null;
                 dataScene = scene;
                 _Data = getData();
             }
@@ -55,6 +64,7 @@ public class DataProcessor
     {
         _Data = null;
         dataScene = null;
+        unopened = null;
         E_Save = null;
     }
 
@@ -62,11 +72,31 @@ public class DataProcessor
     private static string _Path =>
         (Scene.Current ?? throw new InvalidOperationException("No scene is loaded, so there is no data directory.")).DataDirectory + FileName;
 
-    /// <summary>Writes the whole model to the save file, then raises <see cref="E_Save"/>.</summary>
+    /// <summary>
+    /// Writes the whole model to the save file, then raises <see cref="E_Save"/>. A save that
+    /// fails logs one error line saying why, and <see cref="E_Save"/> is not raised.
+    /// </summary>
     public static void Save()
     {
-        string text = JsonSerializer.Serialize(Data, JsonOptions);
-        FileManager.SaveStringToFile(text, _Path, SaveMode.OverrideOrCreate);
+        var model = Data;
+        string path = _Path;
+        if (unopened is not null && FileProbe.Of(path) == FileProbe.Kind.File)
+        {
+            GameLog.Error("Save file " + path + " is not written: it could not be read at load (" + unopened + "), and a save would replace what it holds");
+            return;
+        }
+
+        try
+        {
+            FileManager.SaveStringToFile(JsonSerializer.Serialize(model, JsonOptions), path, SaveMode.OverrideOrCreate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Save file " + path + " cannot be written: " + OneLine(e.Message));
+            return;
+        }
+
+        unopened = null;
         E_Save?.Invoke();
     }
 
@@ -77,7 +107,25 @@ public class DataProcessor
     private static DataModel getData()
     {
         string path = _Path;
-        string text = FileManager.LoadFileToString(path);
+        string text;
+        try
+        {
+            // A start is the moment no write of this run can be under way.
+            FileManager.RemoveStaleTemps(path);
+            text = FileManager.LoadFileToString(path);
+        }
+        catch (InvalidDataException e)
+        {
+            GameLog.Error("Save file " + path + " cannot be read: " + e.Message);
+            return SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unopened = OneLine(e.Message);
+            GameLog.Error("Save file " + path + " cannot be read: " + unopened + "; the game goes on with a fresh save in memory");
+            return new DataModel();
+        }
+
         DataModel? model;
         try
         {
@@ -85,7 +133,9 @@ public class DataProcessor
         }
         catch (JsonException e)
         {
-            GameLog.Error("Save file " + path + " cannot be read: " + e.Message);
+            // The mapper's own messages say where; a check of ours does not know the member.
+            string where = e.Path is { } at && !e.Message.Contains("Path:", StringComparison.Ordinal) ? " (at " + at + ")" : "";
+            GameLog.Error("Save file " + path + " cannot be read: " + OneLine(e.Message) + where);
             return SetAside(path);
         }
 
@@ -103,13 +153,25 @@ public class DataProcessor
         var scene = Scene.Current!;
         string stamp = scene.WallClock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = path + CorruptSuffix + stamp;
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 1; Path.Exists(target); n++)
         {
             target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
-        File.Move(path, target);
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unopened = "it cannot be moved aside: " + OneLine(e.Message);
+            GameLog.Error("Save file " + path + " is left as it is, because " + unopened + "; the game goes on with a fresh save in memory");
+            return new DataModel();
+        }
+
         GameLog.Warn("The unreadable save file is kept as " + target + "; the game goes on with a fresh save");
         return new DataModel();
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 }

@@ -33,9 +33,10 @@ internal static class GameStatics
     {
         lock (gate)
         {
-            foreach (var reset in closingResets)
+            // By index: a reset that touches a closing not used before adds that closing's reset here.
+            for (int i = 0; i < closingResets.Count; i++)
             {
-                reset();
+                closingResets[i]();
             }
         }
 

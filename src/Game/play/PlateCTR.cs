@@ -48,6 +48,11 @@ public class PlateCTR : MonoSingleton<PlateCTR>
     private bool poolSpentReported;
     private bool ordersSpentReported;
 
+    private bool _isLast;
+
+    // Set from the stake until time starts speeding up again.
+    private bool inBulletTime;
+
     public FruitType CurrentFruitType
     {
         get => currentFruitType;
@@ -106,8 +111,15 @@ public class PlateCTR : MonoSingleton<PlateCTR>
                 follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
                 follow.LerpLayerRatio = new Vector3(_X_Ratio, 1, 1);
             },
-            () => _X_Ratio > 1,
-            () => SlideInDone(newPlate, oldFront, _X_Ratio));
+            // A level replaced mid-slide ends the job with its plates; nothing is left to link.
+            () => _X_Ratio > 1 || IsDestroyed,
+            () =>
+            {
+                if (!IsDestroyed)
+                {
+                    SlideInDone(newPlate, oldFront, _X_Ratio);
+                }
+            });
 
         follow.SetTargetDistance(Vector3.Zero);
         if (oldFront.follower != null)
@@ -122,6 +134,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
     /// <summary>The crash at a stake: slow motion, the front plate flies off, the camera turns over.</summary>
     internal void BeObstructed()
     {
+        inBulletTime = true;
         Scene!.Time.TimeScale = 0.4f;
         var crashed = BeginBulletTime();
         Move.Instance.SpeedForward = 0;
@@ -163,10 +176,36 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         return crashed;
     }
 
+    /// <summary>Starts the chain's finish run: everything stops and the plates fly onto the end positions.</summary>
+    public void EndAction()
+    {
+        Move.Instance.SpeedForward = 0;
+        foreach (var follow in PlateFollowers)
+        {
+            follow.Pause();
+            follow.Kill();
+        }
+
+        CurrencyUIBase<ReGameBTN>.Hide();
+        CurrencyUIBase<CUR_OrderShower>.Hide();
+        FollowTargetGlobal.IsPause = true;
+        CameraManager.Instance.Finish();
+        StartRoutine(_IE_EndPos());
+    }
+
     protected override void Awake()
     {
         PlatePool = new GOPool<Plate>(PlateOriginal, PoolSize, Transform, false);
         HeadInitPosY = Head.LocalPosition.Y;
+    }
+
+    // A level replaced during bullet time never reaches its end: the next level must not run in slow motion.
+    protected override void OnDestroy()
+    {
+        if (inBulletTime && Scene != null)
+        {
+            Scene.Time.TimeScale = 1;
+        }
     }
 
     protected override void Start()
@@ -238,6 +277,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
 
     private void EndBulletTime()
     {
+        inBulletTime = false;
         var clock = Scene!.Time;
         UpdateDriver.Driver(() => clock.TimeScale += 0.01f, () => clock.TimeScale >= 1, () => clock.TimeScale = 1);
         SpawnNewPlate();
@@ -268,8 +308,14 @@ public class PlateCTR : MonoSingleton<PlateCTR>
                 follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
                 follow.LerpLayerRatio = new Vector3(_X_Ratio, 100, 100);
             },
-            () => _X_Ratio > 1,
-            () => SpawnDone(newPlate));
+            () => _X_Ratio > 1 || IsDestroyed,
+            () =>
+            {
+                if (!IsDestroyed)
+                {
+                    SpawnDone(newPlate);
+                }
+            });
 
         follow.SetTargetDistance(Vector3.Zero);
         follow.OnAchieve(() => { }, 0.0001f);
@@ -285,6 +331,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
             return;
         }
 
+        StateUIPanelController.Instance.CallFailUI(1);
     }
 
     private void SpawnDone(Plate newPlate)
@@ -324,5 +371,49 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         PlateHeadAction.Instance.CanEat = true;
         canPop = true;
         follow.SetTargetDistance(Vector3.Zero);
+    }
+
+    private IEnumerator _IE_EndPos()
+    {
+        var ends = FinishLine.Instance.EndPos;
+        var wait = new WaitSeconds(0.4f);
+        _isLast = false;
+        var _BufferPlate = HeadPlate;
+        int _i = 0;
+        while (_BufferPlate != null && ends.Count > 0)
+        {
+            // Plates beyond the last end position stack on it, one plate's height apiece.
+            int last = ends.Count - 1;
+            var end = ends[Math.Min(_i, last)];
+            float raise = Math.Max(0, _i - last) * PlateHeight(_BufferPlate);
+            _BufferPlate.Transform.TweenPosition(end.Position + new Vector3(0, raise, 0), 0.6f);
+            _i += 1;
+            _BufferPlate.Transform.TweenRotation(end.EulerAnglesWorld, 0.6f).OnComplete(() =>
+            {
+                if (_isLast)
+                {
+                    _isLast = false;
+                    GameLog.Info("FInishi");
+                    StateUIPanelController.Instance.CallWinUI(0.5f);
+                }
+            });
+
+            if (_BufferPlate.Next == null)
+            {
+                GameLog.Info(_i.ToString(CultureInfo.InvariantCulture));
+                GameLog.Info(_isLast.ToString());
+                _isLast = true;
+                yield break;
+            }
+
+            _BufferPlate = _BufferPlate.Next;
+            yield return wait;
+        }
+    }
+
+    private static float PlateHeight(Plate plate)
+    {
+        var collider = plate.GetComponent<Engine.Physics.Collider>();
+        return collider != null ? collider.Bounds.Size.Y : 0.1f;
     }
 }

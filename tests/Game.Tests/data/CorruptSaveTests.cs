@@ -20,6 +20,10 @@ public class CorruptSaveTests
         { "number record", Encoding.UTF8.GetBytes("{\"LevelData\":7}") },
         { "number time", Encoding.UTF8.GetBytes("{\"LastTime\":20210301}") },
         { "int overflow", Encoding.UTF8.GetBytes("{\"NewData\":1e40}") },
+        { "float too large", Encoding.UTF8.GetBytes("{\"V3Data_1\":{\"x\":1e39}}") },
+        { "float just past the largest", Encoding.UTF8.GetBytes("{\"HealthCenter\":{\"HealthNumber\":3.5e38}}") },
+        { "float too negative", Encoding.UTF8.GetBytes("{\"healthCenter\":{\"HealthNumber\":-1e39}}") },
+        { "text float", Encoding.UTF8.GetBytes("{\"V3Data_2\":{\"y\":\"NaN\"}}") },
     };
 
     [Theory]

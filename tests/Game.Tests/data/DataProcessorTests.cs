@@ -45,7 +45,7 @@ public class DataProcessorTests
             ["LevelData", "CoinCenter", "HealthCenter", "NewData", "ActorName", "Enemy", "V3Data_2", "V3Data_1", "LastTime", "healthCenter"],
             doc.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Same(DataProcessor.Data.HealthCenter, DataProcessor.Data.healthCenter);
-        Assert.False(File.Exists(game.SavePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
     }
 
     [Fact]

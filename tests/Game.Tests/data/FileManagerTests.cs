@@ -26,7 +26,7 @@ public class FileManagerTests
         Assert.Equal(expectedContent, File.Exists(path) ? File.ReadAllText(path) : null);
         var lines = game.Log.Entries.Select(e => e.LevelText + " " + e.Message);
         Assert.Equal(expectedLines.Length == 0 ? [] : expectedLines.Replace("{path}", path, StringComparison.Ordinal).Split('|'), lines);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
     }
 
     [Fact]

@@ -139,6 +139,8 @@ internal sealed class PlayLevel
             var box = finish.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(20, 1, 0.2f);
+            // The trigger starts just past the line by the head's half depth: the chain stops with the head on the line.
+            box.Center = new Vector3(0, 0, 0.25f);
             finish.AddComponent<FinishLine>();
             var holder = Child(finish, "EndPos");
             for (int i = 0; i < EndPositions; i++)
@@ -154,7 +156,8 @@ internal sealed class PlayLevel
 
     /// <summary>
     /// Registers the templates as LEVEL1 .. LEVELcount, builds the game and hangs in the permanent
-    /// pieces (score popup, effects, sound, game manager, tap-to-start screen); no frame has run.
+    /// pieces (score popup, effects, sound, game manager, tap-to-start screen, result panels, order
+    /// widget, level label, retry button); no frame has run.
     /// </summary>
     public static LevelController Start(TestGame game, int count = 1, Func<int, PlayLevel>? levels = null)
     {
@@ -164,6 +167,12 @@ internal sealed class PlayLevel
         Hud.Effects(game);
         Hud.Sound(game);
         StartScreen.Manager(game);
+        Hud.OrderShower(game);
+        Hud.LevelLabel(game);
+        Hud.RetryButton(game);
+
+        // The result panels lie over the widgets, and the tap-to-start screen over everything.
+        Hud.Panels(game);
         StartScreen.Tap(game);
         return controller;
     }

@@ -1,0 +1,341 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Json.Schema;
+
+/// <summary>
+/// Reads one level file: checks it against the level schema, then for what a schema cannot say
+/// (bounds in order, everything before the finish and within reach, plates enough for the order
+/// and the stakes), and expands rows and patterns into a plain <see cref="LevelDescription"/>.
+/// Bad input never throws: every problem becomes one line "FILE: field: what is wrong".
+/// </summary>
+public static partial class LevelFileReader
+{
+    /// <summary>Largest level file read; a level is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Deepest nesting of the JSON read; the format needs five levels.</summary>
+    public const int MaxDepth = 16;
+
+    private static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> LevelSchema =
+        new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>Reads the level file at <paramref name="path"/>; its number comes from a LEVEL&lt;n&gt;.json name.</summary>
+    public static LevelReadResult ReadFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string fileName = Path.GetFileName(path);
+        if (fileName.Length == 0)
+        {
+            fileName = path;
+        }
+
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return Failed(fileName, "file not found");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                return Failed(fileName, Invariant($"{info.Length} bytes is too large for a level file (at most {MaxFileBytes})"));
+            }
+
+            bytes = ReadAtMost(path, MaxFileBytes + 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            return Failed(fileName, "cannot be read: " + OneLine(e.Message));
+        }
+
+        if (bytes.Length > MaxFileBytes)
+        {
+            return Failed(fileName, Invariant($"too large for a level file (at most {MaxFileBytes} bytes)"));
+        }
+
+        return Read(fileName, bytes);
+    }
+
+    /// <summary>The level number that a file name gives, or 0 when it is not LEVEL&lt;n&gt;.json.</summary>
+    public static int NumberFromFileName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        var match = LevelFileName().Match(fileName);
+        return match.Success && int.TryParse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+    }
+
+    /// <summary>Reads a level from the bytes of a file called <paramref name="fileName"/>.</summary>
+    internal static LevelReadResult Read(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        // Editors may save a byte order mark; the reader does not expect one.
+        if (bytes.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes.ToArray(), DocumentOptions);
+        }
+        catch (JsonException e) when (e.LineNumber is null)
+        {
+            // A repeated field is found after the reader has moved on; the reader gives no position for it.
+            return Failed(fileName, "not valid JSON: " + JsonReason(e.Message));
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            long position = (e.BytePositionInLine ?? 0) + 1;
+            return Failed(fileName, Invariant($"line {line}, position {position}: not valid JSON: {JsonReason(e.Message)}"));
+        }
+
+        using (document)
+        {
+            var problems = new List<string>();
+            var (schema, titles) = LevelSchema.Value;
+            var results = schema.Evaluate(document.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+            if (!results.IsValid)
+            {
+                CollectSchemaProblems(results, document.RootElement, titles, fileName, problems);
+            }
+
+            var level = new LevelParser(fileName, NumberFromFileName(fileName), problems).Parse(document.RootElement);
+            var distinct = problems.Distinct(StringComparer.Ordinal).ToImmutableArray();
+            return new LevelReadResult(distinct.IsEmpty ? level : null, distinct);
+        }
+    }
+
+    private static LevelReadResult Failed(string fileName, string problem) => new(null, [fileName + ": " + problem]);
+
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        // The length was checked, but the file may grow before it is read: never take more than the limit.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var content = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while (content.Length <= limit && (read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            content.Write(chunk, 0, read);
+        }
+
+        return content.ToArray();
+    }
+
+    private static (JsonSchema, ImmutableDictionary<string, string>) BuildSchema()
+    {
+        using var stream = typeof(LevelFileReader).Assembly.GetManifestResourceStream("level.schema.json")
+            ?? throw new InvalidOperationException("the level schema is not built into the game library");
+        using var reader = new StreamReader(stream);
+        string text = reader.ReadToEnd();
+
+        // A registry of its own, so building the schema again (tests, reloads) never collides in the global one.
+        var schema = JsonSchema.FromText(text, new BuildOptions { SchemaRegistry = new SchemaRegistry() });
+        var titles = ImmutableDictionary.CreateBuilder<string, string>(StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(text);
+        foreach (var def in document.RootElement.GetProperty("$defs").EnumerateObject())
+        {
+            if (def.Value.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String)
+            {
+                titles[def.Name] = title.GetString()!;
+            }
+        }
+
+        return (schema, titles.ToImmutable());
+    }
+
+    private static void CollectSchemaProblems(
+        EvaluationResults node, JsonElement root, ImmutableDictionary<string, string> titles, string fileName, List<string> problems)
+    {
+        if (node.IsValid)
+        {
+            return;
+        }
+
+        string evaluationPath = node.EvaluationPath.ToString();
+
+        // The "exactly one placement" rule is checked with a clearer line by the parser.
+        if (evaluationPath.Contains("/oneOf", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        if (node.Errors is not null)
+        {
+            string pointer = node.InstanceLocation.ToString();
+            foreach (var (keyword, message) in node.Errors)
+            {
+                foreach (string line in SchemaLines(keyword, message, pointer, evaluationPath, node.SchemaLocation, root, titles))
+                {
+                    problems.Add(fileName + ": " + line);
+                }
+            }
+        }
+
+        if (node.Details is not null)
+        {
+            foreach (var child in node.Details)
+            {
+                CollectSchemaProblems(child, root, titles, fileName, problems);
+            }
+        }
+    }
+
+    private static IEnumerable<string> SchemaLines(
+        string keyword, string message, string pointer, string evaluationPath, Uri schemaLocation, JsonElement root,
+        ImmutableDictionary<string, string> titles)
+    {
+        var (field, value) = Locate(root, pointer);
+        switch (keyword)
+        {
+            case "required":
+                var names = RequiredNames().Match(message);
+                if (names.Success)
+                {
+                    foreach (Match name in QuotedName().Matches(names.Groups[1].Value))
+                    {
+                        yield return Join(field, name.Groups[1].Value) + ": missing";
+                    }
+
+                    yield break;
+                }
+
+                break;
+            case "enum":
+                string def = schemaLocation.Fragment;
+                int at = def.LastIndexOf('/');
+                string noun = at >= 0 && titles.TryGetValue(def[(at + 1)..], out var title) ? title : "allowed value";
+                string shown = value is { ValueKind: JsonValueKind.String } s ? "'" + s.GetString() + "'" : Shorten(value?.GetRawText() ?? "value");
+                yield return $"{Name(field)}: {shown} is not a {noun}";
+                yield break;
+            case "type":
+                var types = TypeMismatch().Match(message);
+                if (types.Success && types.Groups[2].Value == "integer" && types.Groups[1].Value == "number")
+                {
+                    yield return $"{Name(field)}: should be a whole number, not {Shorten(value?.GetRawText() ?? "a fraction")}";
+                    yield break;
+                }
+
+                if (types.Success)
+                {
+                    yield return $"{Name(field)}: should be {Article(types.Groups[2].Value)}, not {Article(types.Groups[1].Value)}";
+                    yield break;
+                }
+
+                break;
+            case "minItems" or "maxItems":
+                var items = ItemCount().Match(message);
+                if (items.Success)
+                {
+                    string entries = items.Groups[2].Value == "1" ? "entry" : "entries";
+                    string verb = items.Groups[1].Value == "least" ? "needs" : "takes";
+                    yield return $"{Name(field)}: {verb} at {items.Groups[1].Value} {items.Groups[2].Value} {entries}";
+                    yield break;
+                }
+
+                break;
+            case "" when evaluationPath.EndsWith("/additionalProperties", StringComparison.Ordinal):
+                yield return $"{Name(field)}: unknown field";
+                yield break;
+        }
+
+        yield return $"{Name(field)}: {OneLine(message)}";
+    }
+
+    /// <summary>The field path ("props[4].kind") and the value at a JSON pointer.</summary>
+    private static (string Field, JsonElement? Value) Locate(JsonElement root, string pointer)
+    {
+        if (pointer.Length == 0)
+        {
+            return ("", root);
+        }
+
+        var field = new System.Text.StringBuilder();
+        JsonElement? current = root;
+        foreach (string raw in pointer[1..].Split('/'))
+        {
+            string segment = raw.Replace("~1", "/", StringComparison.Ordinal).Replace("~0", "~", StringComparison.Ordinal);
+            if (current is { ValueKind: JsonValueKind.Array } array
+                && int.TryParse(segment, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+            {
+                field.Append('[').Append(segment).Append(']');
+                current = index < array.GetArrayLength() ? array[index] : null;
+            }
+            else
+            {
+                if (field.Length > 0)
+                {
+                    field.Append('.');
+                }
+
+                field.Append(segment);
+                current = current is { ValueKind: JsonValueKind.Object } obj && obj.TryGetProperty(segment, out var child) ? child : null;
+            }
+        }
+
+        return (field.ToString(), current);
+    }
+
+    private static string Join(string field, string name) => field.Length == 0 ? name : field + "." + name;
+
+    /// <summary>The whole file's own problems are named "level".</summary>
+    private static string Name(string field) => field.Length == 0 ? "level" : field;
+
+    private static string Article(string jsonType) => jsonType switch
+    {
+        "object" => "an object",
+        "array" => "a list",
+        "integer" => "a whole number",
+        "number" => "a number",
+        "string" => "a text",
+        "boolean" => "true or false",
+        "null" => "null",
+        _ => jsonType,
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>The reader's message without its own position suffix, which the line already gives.</summary>
+    private static string JsonReason(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        }
+
+        return OneLine(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"^LEVEL([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelFileName();
+
+    [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]
+    private static partial Regex RequiredNames();
+
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"", RegexOptions.CultureInvariant)]
+    private static partial Regex QuotedName();
+
+    [GeneratedRegex(@"at (least|most) (\d+) items", RegexOptions.CultureInvariant)]
+    private static partial Regex ItemCount();
+
+    [GeneratedRegex("Value is \"(\\w+)\" but should be \"(\\w+)\"", RegexOptions.CultureInvariant)]
+    private static partial Regex TypeMismatch();
+}

@@ -1,0 +1,99 @@
+using System.Collections.Immutable;
+using System.Globalization;
+
+/// <summary>
+/// The shipped level files and the two ways the host tries them: checking a whole folder
+/// (<c>--check-levels</c>) and reading one file by path (<c>--test-level FILE</c>).
+/// </summary>
+public static class LevelFiles
+{
+    /// <summary>The schema file kept beside the levels; it is not a level.</summary>
+    public const string SchemaFileName = "level.schema.json";
+
+    /// <summary>The folder of the shipped levels, beside the built game.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
+
+    /// <summary>
+    /// Reads every level file of <paramref name="folder"/>. Besides each file's own problems it reports
+    /// a folder that is missing or holds no LEVEL1.json, a gap in the numbers (a missing number wraps
+    /// the game back to level 1), and JSON files whose names are not LEVEL&lt;n&gt;.json.
+    /// </summary>
+    public static LevelFolder ReadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var problems = ImmutableArray.CreateBuilder<string>();
+        var levels = ImmutableSortedDictionary.CreateBuilder<int, LevelDescription>();
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                problems.Add(folder + ": level folder not found");
+                return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+            }
+
+            files = Directory.GetFiles(folder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problems.Add(folder + ": level folder cannot be read: " + e.Message.ReplaceLineEndings(" "));
+            return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+        }
+
+        Array.Sort(files, StringComparer.Ordinal);
+        var numbered = new SortedDictionary<int, string>();
+        foreach (string file in files)
+        {
+            string name = Path.GetFileName(file);
+            if (name == SchemaFileName)
+            {
+                continue;
+            }
+
+            int number = LevelFileReader.NumberFromFileName(name);
+            if (number == 0)
+            {
+                problems.Add(name + ": not a level file name; name levels LEVEL<n>.json, n from 1");
+                continue;
+            }
+
+            numbered[number] = file;
+        }
+
+        foreach (var (number, file) in numbered)
+        {
+            var result = LevelFileReader.ReadFile(file);
+            problems.AddRange(result.Problems);
+            if (result.Level is LevelDescription level && result.Problems.IsEmpty)
+            {
+                levels[number] = level;
+            }
+        }
+
+        int last = numbered.Count == 0 ? 0 : numbered.Keys.Max();
+        for (int n = 1; n <= Math.Max(last, 1); n++)
+        {
+            if (!numbered.ContainsKey(n))
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"LEVEL{n}.json: missing; levels are numbered from 1 without gaps (the last is {Math.Max(last, 1)})"));
+            }
+        }
+
+        return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+    }
+
+    /// <summary>Every problem of the level files in <paramref name="folder"/>; none means they pass.</summary>
+    public static ImmutableArray<string> CheckFolder(string folder) => ReadFolder(folder).Problems;
+
+    /// <summary>Every problem of the shipped levels; none means they pass.</summary>
+    public static ImmutableArray<string> CheckShipped() => CheckFolder(ShippedFolder);
+
+    /// <summary>Reads one level file by path, with the same checks, for playing it as the test level (number 0).</summary>
+    public static LevelReadResult ReadTestLevel(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var result = LevelFileReader.ReadFile(path);
+        return result.Level is LevelDescription level ? result with { Level = level with { Number = 0 } } : result;
+    }
+}

@@ -1,0 +1,519 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+/// <summary>
+/// Turns a parsed level file into a <see cref="LevelDescription"/> and adds the problems a schema
+/// cannot see. It reads tolerantly: a value of the wrong shape is skipped here (the schema has
+/// already named it), so the checks below still run on the rest of the file.
+/// </summary>
+internal sealed class LevelParser(string fileName, int number, List<string> problems)
+{
+    /// <summary>How far outside the bounds a thing may stand and still be touched by the head.</summary>
+    public const float Reach = 0.5f;
+
+    /// <summary>Nothing stands closer to the start than this, so a run never begins in contact.</summary>
+    public const float StartZ = 2f;
+
+    /// <summary>
+    /// Seconds of running kept clear before the finish. A slide-in, a pour-out or a crash switches the
+    /// head's contacts off for up to about a second; a finish crossed meanwhile is never seen and the
+    /// chain runs on for ever.
+    /// </summary>
+    public const float FinishClearanceSeconds = 1.5f;
+
+    /// <summary>Seconds after a full plate in which the head eats nothing while the new plate slides in.</summary>
+    public const float SlideInSeconds = 0.6f;
+
+    public const float MinRunSeconds = 5f;
+    public const float MaxRunSeconds = 120f;
+    public const int MaxProps = 1000;
+    public const int PoolPlates = 16;
+    public const int FruitPerPlate = 8;
+    public const int MaxCount = 100;
+
+    private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
+
+    private static readonly ImmutableDictionary<string, FruitType> FruitKinds = Names<FruitType>();
+    private static readonly ImmutableDictionary<string, LevelType> LevelKinds = Names<LevelType>();
+    private static readonly ImmutableDictionary<string, DecorationModel> Models = Names<DecorationModel>();
+
+    private float left = -2f;
+    private float right = 2f;
+    private float speed = LevelSettings.DefaultSpeedForward;
+    private float? finishZ;
+
+    public LevelDescription? Parse(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        string? title = Get(root, "name") is { ValueKind: JsonValueKind.String } name ? name.GetString() : null;
+        var kind = Enum(root, "kind", LevelKinds) ?? LevelType.Type1;
+        if (Number(root, "speed") is float s && s > 0f && s <= 0.2f)
+        {
+            speed = s;
+        }
+
+        bool boundsOk = false;
+        if (Get(root, "bounds") is { ValueKind: JsonValueKind.Object } bounds
+            && Number(bounds, "left") is float l && Number(bounds, "right") is float r)
+        {
+            if (l < r)
+            {
+                (left, right, boundsOk) = (l, r, true);
+            }
+            else
+            {
+                Problem("bounds", $"left {F(l)} must be less than right {F(r)}");
+            }
+        }
+
+        var order = ImmutableArray.CreateBuilder<FruitType>();
+        bool orderOk = false;
+        if (Get(root, "order") is { ValueKind: JsonValueKind.Array } orderList)
+        {
+            foreach (var entry in orderList.EnumerateArray())
+            {
+                if (Wish(entry) is FruitType wish)
+                {
+                    order.Add(wish);
+                }
+            }
+
+            orderOk = order.Count == orderList.GetArrayLength();
+        }
+
+        // The finish comes first: every other check measures against it.
+        LevelFinish? finish = null;
+        if (Get(root, "finish") is { ValueKind: JsonValueKind.Object } finishObject && Point(Get(finishObject, "at")) is Vector3 finishAt)
+        {
+            int endPositions = Get(finishObject, "endPositions") is { ValueKind: JsonValueKind.Number } e
+                && e.TryGetInt32(out int n) && n is >= 1 and <= PoolPlates ? n : LevelFinish.DefaultEndPositions;
+            finish = new LevelFinish(finishAt, endPositions);
+            finishZ = finishAt.Z;
+            float seconds = finishAt.Z / (speed * LevelSettings.UnitsPerSecondPerSpeed);
+            if (seconds < MinRunSeconds || seconds > MaxRunSeconds)
+            {
+                Problem("finish.at", $"the run to z {F(finishAt.Z)} lasts {F(seconds)} s at speed {F(speed)}; make it {F(MinRunSeconds)} to {F(MaxRunSeconds)} s");
+            }
+
+            if (boundsOk)
+            {
+                CheckReach("finish.at", "", finishAt.X, 0f);
+            }
+
+            if (endPositions < order.Count)
+            {
+                Problem("finish.endPositions", $"{Many(endPositions, "place")} for up to {Many(order.Count, "plate")} (one for each kind in the order)");
+            }
+        }
+
+        var props = ImmutableArray.CreateBuilder<LevelProp>();
+        foreach (var (item, path) in Items(root, "props"))
+        {
+            var type = Enum(item, "kind", FruitKinds);
+            var placed = Place(item, path, boundsOk, keepClear: true);
+            if (type is FruitType t)
+            {
+                foreach (var position in placed)
+                {
+                    props.Add(new LevelProp(t, position));
+                }
+            }
+        }
+
+        var stakes = ImmutableArray.CreateBuilder<LevelStake>();
+        foreach (var (item, path) in Items(root, "stakes"))
+        {
+            foreach (var position in Place(item, path, boundsOk, keepClear: true))
+            {
+                stakes.Add(new LevelStake(position));
+            }
+        }
+
+        var areas = ImmutableArray.CreateBuilder<LevelArea>();
+        foreach (var (item, path) in Items(root, "areas"))
+        {
+            var type = Get(item, "kind") is JsonElement k ? Wish(k) : null;
+            if (Point(Get(item, "at")) is not Vector3 at)
+            {
+                continue;
+            }
+
+            var size = Get(item, "size") is { ValueKind: JsonValueKind.Array } sizeList
+                && Pair(sizeList) is Vector2 given && given.X > 0f && given.Y > 0f
+                ? given
+                : new Vector2(right - left + 1f, 1f);
+            if (boundsOk && (at.X + (size.X / 2f) < left || at.X - (size.X / 2f) > right))
+            {
+                Problem(path + ".at", $"the area from x {F(at.X - (size.X / 2f))} to {F(at.X + (size.X / 2f))} is out of reach of the bounds {F(left)} to {F(right)}");
+            }
+
+            CheckTrack(path + ".at", "", at.Z - (size.Y / 2f), at.Z + (size.Y / 2f));
+            if (type is FruitType t)
+            {
+                areas.Add(new LevelArea(t, at, size));
+            }
+        }
+
+        var turntables = ImmutableArray.CreateBuilder<LevelTurntable>();
+        foreach (var (item, path) in Items(root, "turntables"))
+        {
+            if (Point(Get(item, "at")) is not Vector3 at)
+            {
+                continue;
+            }
+
+            float radius = Number(item, "radius") is float rr && rr >= 0.3f && rr <= 3f ? rr : 1f;
+            if (boundsOk)
+            {
+                CheckReach(path + ".at", "", at.X, radius);
+            }
+
+            CheckTrack(path + ".at", "", at.Z - radius, at.Z + radius);
+            var rim = ImmutableArray.CreateBuilder<LevelProp>();
+            if (Get(item, "props") is { ValueKind: JsonValueKind.Array } kinds)
+            {
+                int count = kinds.GetArrayLength();
+                int i = 0;
+                foreach (var entry in kinds.EnumerateArray())
+                {
+                    float angle = 2f * MathF.PI * i / count;
+                    if (entry.ValueKind == JsonValueKind.String && FruitKinds.TryGetValue(entry.GetString()!, out var t))
+                    {
+                        rim.Add(new LevelProp(t, new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle))));
+                    }
+
+                    i++;
+                }
+            }
+
+            turntables.Add(new LevelTurntable(at, radius, rim.ToImmutable()));
+        }
+
+        var decorations = ImmutableArray.CreateBuilder<LevelDecoration>();
+        foreach (var (item, path) in Items(root, "decorations"))
+        {
+            var model = Enum(item, "model", Models);
+            var placed = Place(item, path, boundsOk: false, keepClear: false);
+            if (model is DecorationModel m)
+            {
+                foreach (var position in placed)
+                {
+                    decorations.Add(new LevelDecoration(m, position));
+                }
+            }
+        }
+
+        int propCount = props.Count;
+        foreach (var table in turntables)
+        {
+            propCount += table.Props.Length;
+        }
+
+        if (propCount > MaxProps)
+        {
+            Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
+        }
+
+        if (order.Count + stakes.Count > PoolPlates)
+        {
+            Problem("stakes", $"{Many(stakes.Count, "stake")}, each costing a plate, and {Many(order.Count, "plate")} in the order can need {order.Count + stakes.Count} plates; a level has {PoolPlates}");
+        }
+
+        if (finish is not LevelFinish f || !boundsOk || order.Count == 0)
+        {
+            return null;
+        }
+
+        var level = new LevelDescription(
+            fileName,
+            number,
+            new LevelSettings(title, left, right, kind, speed, order.ToImmutable()),
+            props.ToImmutable(),
+            stakes.ToImmutable(),
+            areas.ToImmutable(),
+            turntables.ToImmutable(),
+            decorations.ToImmutable(),
+            f);
+
+        int full = orderOk ? FullPlates(level) : 0;
+        if (orderOk && full >= order.Count)
+        {
+            Problem("order", $"eating every right fruit fills {Many(full, "plate")}, and each full plate takes the next kind: list at least {full + 1} kinds, not {order.Count}");
+        }
+
+        return level;
+    }
+
+    /// <summary>
+    /// Plates filled by a player who eats every right fruit, drives through every colour area and
+    /// misses only what passes during a slide-in. Wrong food and stakes are taken as avoided.
+    /// </summary>
+    public static int FullPlates(LevelDescription level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var events = new List<(float Z, FruitType Kind, bool IsArea)>();
+        foreach (var prop in level.Props)
+        {
+            events.Add((prop.Position.Z, prop.Type, false));
+        }
+
+        foreach (var table in level.Turntables)
+        {
+            foreach (var prop in table.Props)
+            {
+                events.Add((table.Position.Z + prop.Position.Z, prop.Type, false));
+            }
+        }
+
+        foreach (var area in level.Areas)
+        {
+            events.Add((area.Position.Z - (area.Size.Y / 2f), area.Type, true));
+        }
+
+        events.Sort((a, b) => a.Z.CompareTo(b.Z));
+        var order = level.Settings.OrderList;
+        float slideIn = SlideInSeconds * level.Settings.SpeedForward * LevelSettings.UnitsPerSecondPerSpeed;
+        int next = 1;
+        int full = 0;
+        int inPlate = 0;
+        var wish = order[0];
+        float blindUntil = float.NegativeInfinity;
+        foreach (var (z, kind, isArea) in events)
+        {
+            if (z >= level.Finish.Position.Z || z < blindUntil)
+            {
+                continue;
+            }
+
+            if (isArea)
+            {
+                wish = kind;
+            }
+            else if (kind == wish && ++inPlate == FruitPerPlate)
+            {
+                full++;
+                inPlate = 0;
+                blindUntil = z + slideIn;
+                if (next >= order.Length)
+                {
+                    break;
+                }
+
+                wish = order[next++];
+            }
+        }
+
+        return full;
+    }
+
+    /// <summary>The entries of a list, no more than the schema allows, so an oversized file costs no more than a full one.</summary>
+    private static IEnumerable<(JsonElement Item, string Path)> Items(JsonElement root, string name)
+    {
+        if (Get(root, name) is not { ValueKind: JsonValueKind.Array } list)
+        {
+            yield break;
+        }
+
+        int most = name switch
+        {
+            "props" or "decorations" => 400,
+            "stakes" => 100,
+            _ => 50,
+        };
+        int i = 0;
+        foreach (var item in list.EnumerateArray().Take(most))
+        {
+            if (item.ValueKind == JsonValueKind.Object)
+            {
+                yield return (item, Invariant($"{name}[{i}]"));
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>The positions one placement gives, checked for reach, the start and the finish.</summary>
+    private List<Vector3> Place(JsonElement item, string path, bool boundsOk, bool keepClear)
+    {
+        var positions = new List<Vector3>();
+        var given = new List<string>();
+        foreach (string placement in Placements)
+        {
+            if (item.TryGetProperty(placement, out _))
+            {
+                given.Add(placement);
+            }
+        }
+
+        if (given.Count != 1)
+        {
+            string found = given.Count == 0 ? "none" : string.Join(" and ", given);
+            Problem(path, $"give exactly one of at, row, zigzag, arc (found {found})");
+            return positions;
+        }
+
+        string form = given[0];
+        var spec = item.GetProperty(form);
+        switch (form)
+        {
+            case "at":
+                if (Point(spec) is Vector3 at)
+                {
+                    positions.Add(at);
+                }
+
+                break;
+            case "row":
+                if (Point(Get(spec, "from")) is Vector3 from && Count(spec) is int n
+                    && Get(spec, "step") is { ValueKind: JsonValueKind.Array } stepList && Pair(stepList) is Vector2 step)
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        positions.Add(from + new Vector3(step.X * i, 0f, step.Y * i));
+                    }
+                }
+
+                break;
+            case "zigzag":
+                if (Point(Get(spec, "from")) is Vector3 start && Count(spec) is int zn
+                    && Number(spec, "step") is float dz && dz > 0f && Number(spec, "width") is float width)
+                {
+                    for (int i = 0; i < zn; i++)
+                    {
+                        positions.Add(start + new Vector3(i % 2 == 1 ? width : 0f, 0f, dz * i));
+                    }
+                }
+
+                break;
+            case "arc":
+                if (Point(Get(spec, "from")) is Vector3 a && Point(Get(spec, "to")) is Vector3 b && Count(spec) is int an)
+                {
+                    float bulge = Number(spec, "bulge") ?? 0f;
+                    for (int i = 0; i < an; i++)
+                    {
+                        float t = an == 1 ? 0f : (float)i / (an - 1);
+                        positions.Add(Vector3.Lerp(a, b, t) + new Vector3(bulge * MathF.Sin(MathF.PI * t), 0f, 0f));
+                    }
+                }
+
+                break;
+        }
+
+        if (keepClear)
+        {
+            string where = path + "." + form;
+            for (int i = 0; i < positions.Count; i++)
+            {
+                string which = positions.Count == 1 ? "" : Invariant($"item {i + 1} of {positions.Count} ");
+                var p = positions[i];
+                if ((boundsOk && !CheckReach(where, which, p.X, 0f)) || !CheckTrack(where, which, p.Z, p.Z))
+                {
+                    break;
+                }
+            }
+        }
+
+        return positions;
+    }
+
+    /// <summary>False, with a problem, when something centred at x with the given half width cannot be reached.</summary>
+    private bool CheckReach(string field, string which, float x, float halfWidth)
+    {
+        if (x + halfWidth >= left - Reach && x - halfWidth <= right + Reach)
+        {
+            return true;
+        }
+
+        Problem(field, $"{which}at x {F(x)} is out of reach of the bounds {F(left)} to {F(right)}");
+        return false;
+    }
+
+    /// <summary>False, with a problem, when something from z near to z far is not between the start and the finish.</summary>
+    private bool CheckTrack(string field, string which, float near, float far)
+    {
+        if (near < StartZ)
+        {
+            Problem(field, $"{which}at z {F(near)} is too near the start; keep things at z {F(StartZ)} or more");
+            return false;
+        }
+
+        if (finishZ is float end)
+        {
+            float clear = FinishClearanceSeconds * speed * LevelSettings.UnitsPerSecondPerSpeed;
+            if (far > end - clear)
+            {
+                Problem(field, $"{which}at z {F(far)} is not before the finish at z {F(end)}; keep the last {F(clear)} units ({F(FinishClearanceSeconds)} s) clear");
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private FruitType? Wish(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.String || !FruitKinds.TryGetValue(entry.GetString()!, out var kind))
+        {
+            return null;
+        }
+
+        // The schema already names Shit and Worm here; they are simply not taken.
+        return kind is FruitType.Shit or FruitType.Worm ? null : kind;
+    }
+
+    private void Problem(string field, string message) => problems.Add(fileName + ": " + field + ": " + message);
+
+    private static int? Count(JsonElement spec) =>
+        Get(spec, "count") is { ValueKind: JsonValueKind.Number } c && c.TryGetInt32(out int n) && n is >= 1 and <= MaxCount ? n : null;
+
+    private static JsonElement? Get(JsonElement obj, string name) =>
+        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var value) ? value : null;
+
+    private static float? Number(JsonElement obj, string name) => Get(obj, name) is JsonElement value ? Number(value) : null;
+
+    private static float? Number(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d))
+        {
+            return null;
+        }
+
+        float f = (float)d;
+        return float.IsFinite(f) && Math.Abs(f) <= 1e6f ? f : null;
+    }
+
+    private static Vector2? Pair(JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != 2)
+        {
+            return null;
+        }
+
+        return Number(list[0]) is float a && Number(list[1]) is float b ? new Vector2(a, b) : null;
+    }
+
+    private static Vector3? Point(JsonElement? value) =>
+        value is JsonElement list && Pair(list) is Vector2 p ? new Vector3(p.X, 0f, p.Y) : null;
+
+    private static T? Enum<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
+        where T : struct =>
+        Get(obj, name) is { ValueKind: JsonValueKind.String } value && names.TryGetValue(value.GetString()!, out var kind) ? kind : null;
+
+    // Exact names only: Enum.TryParse would also take "3" or "Lemon, Kiwi".
+    private static ImmutableDictionary<string, T> Names<T>()
+        where T : struct, System.Enum =>
+        System.Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
+
+    private static string Many(int count, string thing) =>
+        count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");
+
+    private static string F(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Game.Tests.content;
+
+public sealed class LevelFileTests : IDisposable
+{
+    // Small but complete: every section and every placement form, and it passes every check.
+    private const string Example = """
+        {
+          "kind": "Type1",
+          "bounds": {"left": -2, "right": 2},
+          "order": ["Lemon", "Lemon", "Lemon"],
+          "props": [
+            {"kind": "Lemon", "at": [0, 10]},
+            {"kind": "Lemon", "row": {"from": [0, 20], "count": 8, "step": [0, 1.5]}},
+            {"kind": "Worm", "zigzag": {"from": [-1, 40], "count": 4, "step": 3, "width": 2}},
+            {"kind": "Lemon", "arc": {"from": [-1.5, 60], "to": [1.5, 72], "count": 8, "bulge": 0.5}}
+          ],
+          "stakes": [{"at": [1, 50]}],
+          "areas": [{"kind": "Kiwi", "at": [0, 90], "size": [5, 1]}],
+          "turntables": [{"at": [0, 100], "radius": 1, "props": ["Kiwi", "Shit"]}],
+          "decorations": [{"model": "Tree", "row": {"from": [-4, 0], "count": 10, "step": [0, 15]}}],
+          "finish": {"at": [0, 150]}
+        }
+        """;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("platechain-levels-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
+    {
+        var shipped = LevelFiles.ReadFolder(LevelFiles.ShippedFolder);
+
+        Assert.Empty(shipped.Problems);
+        Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
+    }
+
+    public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 15));
+
+    [Theory]
+    [MemberData(nameof(ShippedNumbers))]
+    public void A_shipped_level_runs_20_to_45_seconds_and_lets_the_chain_grow(int number)
+    {
+        var level = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels[number];
+
+        Assert.InRange(level.RunSeconds, 20f, 45f);
+        Assert.InRange(LevelParser.FullPlates(level), 2, level.Settings.OrderList.Length - 1);
+        Assert.True(level.Settings.OrderList.Length + level.Stakes.Length <= 16);
+    }
+
+    [Fact]
+    public void The_shipped_levels_rise_from_one_kind_to_all_four_and_both_backdrops()
+    {
+        var levels = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels;
+        var first = levels[1];
+
+        Assert.Single(first.Settings.OrderList.Distinct());
+        Assert.All(first.Props, p => Assert.Equal(first.Settings.OrderList[0], p.Type));
+        Assert.Empty(first.Stakes);
+        Assert.Contains(levels.Values, l => l.Settings.OrderList.Distinct().Count() == 4);
+        Assert.Contains(levels.Values, l => l.Settings.CurrentLevel == LevelType.Type2);
+        Assert.Contains(levels.Values, l => !l.Turntables.IsEmpty);
+        Assert.Contains(levels.Values, l => !l.Areas.IsEmpty);
+    }
+
+    [Fact]
+    public void Reading_expands_rows_and_patterns_and_fills_the_defaults()
+    {
+        var result = ReadText("LEVEL7.json", Example);
+
+        Assert.Empty(result.Problems);
+        var level = result.Level!;
+        Assert.Equal(7, level.Number);
+        Assert.Equal((-2f, 2f, LevelType.Type1, 0.04f), (level.Settings.LeftPositive, level.Settings.RightPositive, level.Settings.CurrentLevel, level.Settings.SpeedForward));
+        Assert.Equal<FruitType>([FruitType.Lemon, FruitType.Lemon, FruitType.Lemon], level.Settings.OrderList);
+        Assert.Equal(21, level.Props.Length);
+        Assert.Equal(new LevelProp(FruitType.Lemon, new Vector3(0, 0, 10)), level.Props[0]);
+        Assert.Equal(new Vector3(0, 0, 30.5f), level.Props[8].Position);
+        Assert.Equal<Vector3>(
+            [new Vector3(-1, 0, 40), new Vector3(1, 0, 43), new Vector3(-1, 0, 46), new Vector3(1, 0, 49)],
+            level.Props.Skip(9).Take(4).Select(p => p.Position));
+        Assert.Equal(FruitType.Worm, level.Props[9].Type);
+        var arcStart = level.Props[13].Position;
+        var arcEnd = level.Props[20].Position;
+        Assert.Equal((-1.5f, 60f, 1.5f, 72f), (arcStart.X, arcStart.Z, arcEnd.X, arcEnd.Z));
+        Assert.Equal(-1.5f + (3f * 3f / 7f) + (0.5f * MathF.Sin(MathF.PI * 3f / 7f)), level.Props[16].Position.X, 4);
+        Assert.Equal<LevelStake>([new LevelStake(new Vector3(1, 0, 50))], level.Stakes);
+        Assert.Equal<LevelArea>([new LevelArea(FruitType.Kiwi, new Vector3(0, 0, 90), new Vector2(5, 1))], level.Areas);
+        var table = Assert.Single(level.Turntables);
+        Assert.Equal((new Vector3(0, 0, 100), 1f), (table.Position, table.Radius));
+        Assert.Equal(FruitType.Kiwi, table.Props[0].Type);
+        Assert.Equal(new Vector3(1, 0, 0), table.Props[0].Position);
+        Assert.Equal(-1f, table.Props[1].Position.X, 5);
+        Assert.Equal(10, level.Decorations.Length);
+        Assert.Equal(new LevelDecoration(DecorationModel.Tree, new Vector3(-4, 0, 135)), level.Decorations[9]);
+        Assert.Equal(new LevelFinish(new Vector3(0, 0, 150), 16), level.Finish);
+        Assert.Equal(150f / 6.4f, level.RunSeconds, 3);
+    }
+
+    [Fact]
+    public void The_example_in_the_authors_guide_passes_the_checks()
+    {
+        string guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "levels.md"));
+        int start = guide.IndexOf("```json\n", StringComparison.Ordinal) + "```json\n".Length;
+        string example = guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var result = ReadText("guide.json", example);
+
+        Assert.Empty(result.Problems);
+        Assert.Equal(150f / 6.4f, result.Level!.RunSeconds, 3);
+    }
+
+    [Fact]
+    public void A_file_with_several_problems_reports_each_on_its_own_line()
+    {
+        var result = ReadText("LEVEL3.json", """
+            {
+              "kind": "Type1",
+              "speed": 0,
+              "bounds": {"left": 2, "right": -2},
+              "order": ["Lemon", "Worm"],
+              "props": [
+                {"kind": "Lemon", "at": [0, 10]},
+                {"kind": "Lemon", "row": {"from": [0, 20], "count": 8, "step": [0, 1.5]}},
+                {"kind": "Lemon", "at": [0, 30], "row": {"from": [0, 40], "count": 2, "step": [0, 1]}},
+                {"kind": "Lemon", "at": [0, 50], "colour": "red"},
+                {"kind": "Banana", "at": [0, 60]}
+              ],
+              "areas": [{"at": [0, 70]}]
+            }
+            """);
+
+        Assert.Null(result.Level);
+        Assert.Equal<string>(
+            [
+                "LEVEL3.json: finish: missing",
+                "LEVEL3.json: speed: 0 should be greater than 0",
+                "LEVEL3.json: order[1]: 'Worm' is not a kind a plate can want",
+                "LEVEL3.json: props[3].colour: unknown field",
+                "LEVEL3.json: props[4].kind: 'Banana' is not a fruit kind",
+                "LEVEL3.json: areas[0].kind: missing",
+                "LEVEL3.json: bounds: left 2 must be less than right -2",
+                "LEVEL3.json: props[2]: give exactly one of at, row, zigzag, arc (found at and row)",
+            ],
+            result.Problems);
+    }
+
+    public static TheoryData<string, string?, string> SingleFaults() => new()
+    {
+        { "kind", "\"Type3\"", "kind: 'Type3' is not a level kind" },
+        { "speed", "\"fast\"", "speed: should be a number, not a text" },
+        { "speed", "0.001", "finish.at: the run to z 150 lasts 937.5 s at speed 0.001; make it 5 to 120 s" },
+        { "bounds.right", null, "bounds.right: missing" },
+        { "bounds.left", "2", "bounds: left 2 must be less than right 2" },
+        { "order", "[]", "order: needs at least 1 entry" },
+        { "order.1", "\"Shit\"", "order[1]: 'Shit' is not a kind a plate can want" },
+        { "order", "[\"Lemon\", \"Lemon\"]", "order: eating every right fruit fills 2 plates, and each full plate takes the next kind: list at least 3 kinds, not 2" },
+        { "props.0.kind", "\"Banana\"", "props[0].kind: 'Banana' is not a fruit kind" },
+        { "props.0.at", null, "props[0]: give exactly one of at, row, zigzag, arc (found none)" },
+        { "props.0.at.1", "\"ten\"", "props[0].at[1]: should be a number, not a text" },
+        { "props.0.at", "[0, 1]", "props[0].at: at z 1 is too near the start; keep things at z 2 or more" },
+        { "props.1.row.count", "0", "props[1].row.count: 0 should be at least 1" },
+        { "props.1.row.count", "2.5", "props[1].row.count: should be a whole number, not 2.5" },
+        { "turntables.0.props", "[\"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\", \"Shit\"]", "turntables[0].props: takes at most 12 entries" },
+        { "props.1.row.step", "[0.5, 1.5]", "props[1].row: item 7 of 8 at x 3 is out of reach of the bounds -2 to 2" },
+        { "props.3.arc.to", "[1.5, 145]", "props[3].arc: item 8 of 8 at z 145 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
+        { "props.0.size", "[1, 1]", "props[0].size: unknown field" },
+        { "stakes.0.at", "[-3, 50]", "stakes[0].at: at x -3 is out of reach of the bounds -2 to 2" },
+        { "stakes.0", "{\"row\": {\"from\": [0, 110], \"count\": 14, \"step\": [0, 2]}}", "stakes: 14 stakes, each costing a plate, and 3 plates in the order can need 17 plates; a level has 16" },
+        { "areas.0.kind", "\"Worm\"", "areas[0].kind: 'Worm' is not a kind a plate can want" },
+        { "areas.0.at", "[6, 90]", "areas[0].at: the area from x 3.5 to 8.5 is out of reach of the bounds -2 to 2" },
+        { "turntables.0.props", "[]", "turntables[0].props: needs at least 1 entry" },
+        { "turntables.0.at", "[0, 140]", "turntables[0].at: at z 141 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
+        { "decorations.0.model", "\"Castle\"", "decorations[0].model: 'Castle' is not a decoration model" },
+        { "finish.endPositions", "2", "finish.endPositions: 2 places for up to 3 plates (one for each kind in the order)" },
+        { "finish.endPositions", "17", "finish.endPositions: 17 should be at most 16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleFaults))]
+    public void A_single_fault_gives_one_line_naming_the_file_and_the_field(string path, string? value, string expected)
+    {
+        var result = ReadText("LEVEL2.json", WithChange(Example, path, value));
+
+        Assert.Null(result.Level);
+        Assert.Equal<string>(["LEVEL2.json: " + expected], result.Problems);
+    }
+
+    public static TheoryData<string, string> NotJson() => new()
+    {
+        { "", "line 1, position 1: not valid JSON" },
+        { "{\n  \"kind\": \"Type1\",\n  \"bounds\": {\"left\": -2 \"right\": 2}\n}", "line 3, position 25: not valid JSON" },
+        { "{\"name\": \"unterminated", "line 1, position 23: not valid JSON" },
+        { "{\"kind\": \"Type1\"} trailing", "line 1, position 19: not valid JSON" },
+        { "{\"kind\": \"Type1\", \"kind\": \"Type2\"}", "not valid JSON: Duplicate property 'kind'" },
+        { new string('[', 5000) + new string(']', 5000), "line 1, position 17: not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotJson))]
+    public void A_file_that_is_not_json_names_the_line_and_position(string text, string expected)
+    {
+        var result = ReadText("LEVEL4.json", text);
+
+        Assert.Null(result.Level);
+        string line = Assert.Single(result.Problems);
+        Assert.StartsWith("LEVEL4.json: " + expected, line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void Files_that_cannot_be_levels_are_refused_without_being_read_whole()
+    {
+        string big = Write("LEVEL5.json", "{\"name\": \"" + new string('x', LevelFileReader.MaxFileBytes) + "\"}");
+        string whatIsThis = Write("LEVEL6.json", "\u0000\u0001binary");
+        string wrongShape = Write("LEVEL7.json", "[1, 2]");
+
+        Assert.Equal<string>(["LEVEL5.json: 1048588 bytes is too large for a level file (at most 1048576)"], LevelFileReader.ReadFile(big).Problems);
+        Assert.StartsWith("LEVEL6.json: line 1, position 1: not valid JSON", Assert.Single(LevelFileReader.ReadFile(whatIsThis).Problems));
+        Assert.Equal<string>(["LEVEL7.json: level: should be an object, not a list"], LevelFileReader.ReadFile(wrongShape).Problems);
+        Assert.Equal<string>(["LEVEL8.json: file not found"], LevelFileReader.ReadFile(Path.Combine(folder.FullName, "LEVEL8.json")).Problems);
+    }
+
+    [Fact]
+    public void A_test_level_is_read_from_any_path_as_level_0()
+    {
+        string path = Write("my try.json", Example);
+
+        var result = LevelFiles.ReadTestLevel(path);
+
+        Assert.True(result.IsValid);
+        Assert.Equal(("my try.json", 0), (result.Level!.FileName, result.Level.Number));
+    }
+
+    [Fact]
+    public void Checking_a_folder_lists_the_problems_of_every_file_and_of_the_numbering()
+    {
+        Write("LEVEL1.json", Example);
+        Write("LEVEL3.json", WithChange(Example, "props.0.kind", "\"Banana\""));
+        Write("level4.json", Example);
+        Write(LevelFiles.SchemaFileName, "{}");
+
+        var checkedFolder = LevelFiles.ReadFolder(folder.FullName);
+
+        Assert.Equal<string>(
+            [
+                "level4.json: not a level file name; name levels LEVEL<n>.json, n from 1",
+                "LEVEL3.json: props[0].kind: 'Banana' is not a fruit kind",
+                "LEVEL2.json: missing; levels are numbered from 1 without gaps (the last is 3)",
+            ],
+            checkedFolder.Problems);
+        Assert.Equal<int>([1], checkedFolder.Levels.Keys);
+        Assert.Equal<string>(["missing-folder: level folder not found"], LevelFiles.CheckFolder("missing-folder"));
+        Assert.Equal<string>(["LEVEL1.json: missing; levels are numbered from 1 without gaps (the last is 1)"], LevelFiles.CheckFolder(Directory.CreateDirectory(Path.Combine(folder.FullName, "empty")).FullName));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "PlateChain.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no PlateChain.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private LevelReadResult ReadText(string name, string text) => LevelFileReader.ReadFile(Write(name, text));
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(folder.FullName, name);
+        File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        return path;
+    }
+
+    /// <summary>The example with the value at a dotted path replaced, or removed when <paramref name="json"/> is null.</summary>
+    private static string WithChange(string text, string path, string? json)
+    {
+        var root = JsonNode.Parse(text)!;
+        string[] parts = path.Split('.');
+        JsonNode parent = root;
+        foreach (string part in parts[..^1])
+        {
+            parent = int.TryParse(part, out int i) ? parent[i]! : parent[part]!;
+        }
+
+        string last = parts[^1];
+        var value = json is null ? null : JsonNode.Parse(json);
+        if (parent is JsonArray array)
+        {
+            array[int.Parse(last)] = value;
+        }
+        else if (value is null)
+        {
+            parent.AsObject().Remove(last);
+        }
+        else
+        {
+            parent[last] = value;
+        }
+
+        return root.ToJsonString();
+    }
+}
