@@ -18,10 +18,8 @@ namespace Engine.Particles;
 /// </summary>
 public sealed class ParticleEmitter : Component, ICanvasDrawable
 {
-    /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
-    private const int MaxParticles = 200;
-
     private float duration = 1f;
+    private int maxParticles = 200;
 
     [NotCopied]
     private Particle[] particles = [];
@@ -68,6 +66,13 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
 
     /// <summary>Bursts of each cycle (times in [0, duration)).</summary>
     public List<ParticleBurst> Bursts { get; set; } = [];
+
+    /// <summary>The most particles alive at once (200 unless set); emission beyond it is dropped.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set => maxParticles = Math.Max(0, value);
+    }
 
     /// <summary>Seconds each particle lives.</summary>
     public FloatRange StartLifetime { get; set; } = new(1f);

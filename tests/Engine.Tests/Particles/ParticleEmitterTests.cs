@@ -224,4 +224,20 @@ public class ParticleEmitterTests
         Assert.False(e.IsEmitting);
         Assert.Contains(e, ParticleWorld.For(scene).Emitters);
     }
+
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(0, 0)]
+    [InlineData(-3, 0)]
+    public void A_burst_beyond_the_particle_limit_is_dropped(int limit, int alive)
+    {
+        using var t = new TestScene();
+        var e = Emitter(t.Scene);
+        e.MaxParticles = limit;
+        e.Bursts.Add(new ParticleBurst(0f, 50));
+
+        e.Play();
+        t.Step(1);
+        Assert.Equal(alive, e.ParticleCount);
+    }
 }
