@@ -1,5 +1,5 @@
-using Desktop.Cli;
 using System.Numerics;
+using Desktop.Cli;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -126,6 +126,13 @@ public sealed class HostSession : IDisposable
     private static string PrepareDataDirectory(string? requested)
     {
         string dir = requested ?? DataDirectories.Default();
+        // A link (even a loop of them) is left to the system's own reason below.
+        if (File.Exists(dir) && new FileInfo(dir).LinkTarget is null)
+        {
+            string fault = $"{dir} is a file, not a folder";
+            throw new CommandLineException(requested is null ? DataDirectories.CannotUse(dir, fault) : $"data directory {fault}");
+        }
+
         try
         {
             Directory.CreateDirectory(dir);
@@ -182,6 +189,11 @@ public sealed class HostSession : IDisposable
 
     private static TextLogSink OpenLog(string path, Func<Exception, string> message)
     {
+        if (Directory.Exists(path))
+        {
+            throw new CommandLineException($"log file {path} is a folder");
+        }
+
         try
         {
             return TextLogSink.OpenFile(path);
