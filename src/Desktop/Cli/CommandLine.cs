@@ -16,12 +16,13 @@ public static class CommandLine
           --level N             first level number
           --data-dir DIR        where the save file and log go
           --log FILE            also write the log to FILE
-          --autoplay            a built-in player plays (not available yet)
-          --screenshot FILE     with --frames, save the last frame as PNG (window mode)
+          --autoplay            a built-in player plays
+          --screenshot FILE     with --frames, save the last frame as PNG
           --strict              exit code 3 when any exception was caught
           --scene NAME          another built-in scene (game, probe)
-          --check-levels        check every level file and exit (not available yet)
-          --test-level FILE     play one level file as the test level (not available yet)
+          --check-levels        check every level file and exit
+          --test-level FILE     play one level file as the test level
+          --levels DIR          read the level files from DIR instead of the shipped ones
           --seed N              seed of the game's random numbers
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named
@@ -63,6 +64,7 @@ public static class CommandLine
                 case "--scene": o.SceneName = NonEmpty(arg, Value()); break;
                 case "--check-levels": o.CheckLevels = true; break;
                 case "--test-level": o.TestLevel = NonEmpty(arg, Value()); break;
+                case "--levels": o.LevelFolder = NonEmpty(arg, Value()); break;
                 case "--seed": o.Seed = ParseInt(arg, Value(), int.MinValue); break;
                 case "--fps": o.Fps = ParseInt(arg, Value(), 0); break;
                 case "--mute": o.Mute = true; break;
@@ -71,6 +73,11 @@ public static class CommandLine
                 default:
                     throw new CommandLineException($"unknown option {ErrorText.Quote(arg)} (try --help)");
             }
+        }
+
+        if (o.TestLevel is not null && o.Level is not null)
+        {
+            throw new CommandLineException("--test-level plays the file as level 0; leave out --level");
         }
 
         if (o.Screenshot is not null && o.Frames is null)

@@ -126,7 +126,8 @@ public sealed class HostSession : IDisposable
     private static string PrepareDataDirectory(string? requested)
     {
         string dir = requested ?? DataDirectories.Default();
-        if (File.Exists(dir))
+        // A link (even a loop of them) is left to the system's own reason below.
+        if (File.Exists(dir) && new FileInfo(dir).LinkTarget is null)
         {
             string fault = $"{dir} is a file, not a folder";
             throw new CommandLineException(requested is null ? DataDirectories.CannotUse(dir, fault) : $"data directory {fault}");
