@@ -20,6 +20,7 @@ internal sealed class Monkey(int seed) : IInputSource
     private Vector2 pointer;
     private bool pressing;
     private int equalBurst;
+    private bool calm;
 
     /// <summary>Seconds the next frame lasts.</summary>
     public float NextFrameTime()
@@ -38,6 +39,30 @@ internal sealed class Monkey(int seed) : IInputSource
                 held.Remove(key);
                 releaseAt.Remove(key);
             }
+        }
+
+        // Stretches of calm, in which the player only taps to start and presses the panel
+        // buttons, let levels run on to their stakes and the finish.
+        if (frame % 600 == 1)
+        {
+            calm = random.NextDouble() < 0.4;
+        }
+
+        if (calm)
+        {
+            if (!pressing && random.NextDouble() < 0.01)
+            {
+                pointer = random.NextDouble() < 0.5 ? new Vector2(AssembledGame.TapX, AssembledGame.TapY) : new Vector2(AssembledGame.PanelButtonX, AssembledGame.PanelButtonY);
+                state.PressPointer(pointer);
+                pressing = true;
+            }
+            else if (pressing)
+            {
+                state.ReleasePointer(pointer);
+                pressing = false;
+            }
+
+            return;
         }
 
         Pointer(state);

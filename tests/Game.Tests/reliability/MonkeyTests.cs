@@ -38,7 +38,7 @@ public class MonkeyTests(ITestOutputHelper output)
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"seed {seed}: {frames} frames, levels {string.Join(",", watch.Levels.Order())}, {watch.SteeringSteps} steering steps, {watch.MostPlates} plates at most"));
+            $"seed {seed}: {frames} frames, levels {string.Join(",", watch.Levels.Order())}, {watch.SteeringSteps} steering steps, {watch.MostPlates} plates at most, {watch.Crashes} crashes, {run.Game.Log.Entries.Count(e => e.Message == "ONWIN")} wins"));
         Assert.Empty(run.Game.Messages(LogLevel.Error));
     }
 
@@ -46,12 +46,12 @@ public class MonkeyTests(ITestOutputHelper output)
     {
         private readonly Scene scene;
         private readonly NqInput.InputEvent onSteer;
-        private readonly Dictionary<Follower, int> killedSince = [];
+        private readonly Dictionary<Follower, int> killedPasses = [];
         private readonly HashSet<Plate> plates = [];
         private PlateCTR? chain;
         private Move? runner;
         private string? steeringFault;
-        private int frame;
+        private bool pausedBefore;
 
         public Watch(Scene scene)
         {
@@ -65,9 +65,12 @@ public class MonkeyTests(ITestOutputHelper output)
 
         public int MostPlates { get; private set; }
 
+        public int Crashes { get; private set; }
+
+        private bool inCrash;
+
         public string? AfterFrame()
         {
-            frame++;
             if (scene.ExceptionCount > 0)
             {
                 return "the engine caught an exception";
@@ -85,6 +88,12 @@ public class MonkeyTests(ITestOutputHelper output)
             }
 
             Levels.Add(LevelController.Instance.CurrentLevelNum);
+            if (scale < 1 && !inCrash)
+            {
+                Crashes++;
+            }
+
+            inCrash = scale < 1;
             return Plates() ?? Links() ?? Followers() ?? Resubscribe();
         }
 
@@ -140,8 +149,14 @@ public class MonkeyTests(ITestOutputHelper output)
             return null;
         }
 
+        /// <summary>
+        /// A killed follower leaves at the next pass that runs; while the finish freezes the pass it
+        /// stays, as it should, so frozen frames do not count.
+        /// </summary>
         private string? Followers()
         {
+            bool passRan = !pausedBefore && !FollowTargetGlobal.IsPause;
+            pausedBefore = FollowTargetGlobal.IsPause;
             foreach (var follower in Follower.followersList)
             {
                 if (follower.CurrentStatus != Follower.FollowerStatus.Break)
@@ -149,16 +164,13 @@ public class MonkeyTests(ITestOutputHelper output)
                     continue;
                 }
 
-                if (killedSince.TryGetValue(follower, out int since))
+                if (!killedPasses.TryGetValue(follower, out int passes))
                 {
-                    if (frame - since > 1)
-                    {
-                        return "a killed follower has stayed in the registry since frame " + since;
-                    }
+                    killedPasses[follower] = 0;
                 }
-                else
+                else if (passRan && (killedPasses[follower] = passes + 1) > 1)
                 {
-                    killedSince[follower] = frame;
+                    return "a killed follower has stayed in the registry for " + (passes + 1) + " passes";
                 }
             }
 
