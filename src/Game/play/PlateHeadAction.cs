@@ -93,6 +93,15 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
         if (tag == "Finish" && hasFront)
         {
             chain.EndAction();
+
+            // One finish run a level: the developer keys can take the head off the line sideways,
+            // and steering puts it back in bounds, onto the line again.
+            var line = _Other.GameObject.GetComponent<Collider>();
+            var own = GetComponent<Collider>();
+            if (line != null && own != null)
+            {
+                PhysicsWorld.IgnoreCollision(line, own);
+            }
         }
 
         if (tag == "ChangeColor")

@@ -8,7 +8,7 @@ namespace Game.Tests.reliability;
 
 /// <summary>
 /// The whole game under a random player, across every shipped level, checked after every frame:
-/// no exception caught by the engine; at most 16 plates ever made by a level; the chain's links
+/// no exception caught by the engine and no error logged; at most 16 plates ever made by a level; the chain's links
 /// agree; no killed follower stays in the registry for more than one pass; the time scale stays
 /// in [0.4, 1.01]; and every steering step leaves the runner within its level's bounds.
 /// </summary>
@@ -24,7 +24,7 @@ public class MonkeyTests(ITestOutputHelper output)
         using var run = new AssembledGame();
         var monkey = new Monkey(seed);
         run.Game.Scene.InputSource = monkey;
-        var watch = new Watch(run.Game.Scene);
+        var watch = new Watch(run.Game.Scene, run.Game.Log);
 
         for (int frame = 1; frame <= frames; frame++)
         {
@@ -39,12 +39,12 @@ public class MonkeyTests(ITestOutputHelper output)
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"seed {seed}: {frames} frames, levels {string.Join(",", watch.Levels.Order())}, {watch.SteeringSteps} steering steps, {watch.MostPlates} plates at most, {watch.Crashes} crashes, {run.Game.Log.Entries.Count(e => e.Message == "ONWIN")} wins"));
-        Assert.Empty(run.Game.Messages(LogLevel.Error));
     }
 
     private sealed class Watch
     {
         private readonly Scene scene;
+        private readonly MemoryLogSink log;
         private readonly NqInput.InputEvent onSteer;
         private readonly Dictionary<Follower, int> killedPasses = [];
         private readonly HashSet<Plate> plates = [];
@@ -52,10 +52,12 @@ public class MonkeyTests(ITestOutputHelper output)
         private Move? runner;
         private string? steeringFault;
         private bool pausedBefore;
+        private int seenEntries;
 
-        public Watch(Scene scene)
+        public Watch(Scene scene, MemoryLogSink log)
         {
             this.scene = scene;
+            this.log = log;
             onSteer = AfterSteering;
         }
 
@@ -74,6 +76,14 @@ public class MonkeyTests(ITestOutputHelper output)
             if (scene.ExceptionCount > 0)
             {
                 return "the engine caught an exception";
+            }
+
+            for (; seenEntries < log.Entries.Count; seenEntries++)
+            {
+                if (log.Entries[seenEntries].Level == LogLevel.Error)
+                {
+                    return "an error was logged: " + log.Entries[seenEntries].Message;
+                }
             }
 
             float scale = scene.Time.TimeScale;
