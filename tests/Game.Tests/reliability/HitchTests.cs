@@ -15,17 +15,38 @@ public class HitchTests
 {
     private const int FrameLimit = 4000;
 
+    public static TheoryData<string, float, int, float> LongFrames()
+    {
+        var rows = new TheoryData<string, float, int, float>
+        {
+            { "0.5 s every 20th frame", 0.04f, 20, 0.5f },
+            { "2 s every 20th frame", 0.04f, 20, 2f },
+            { "2 s every 3rd frame", 0.05f, 3, 2f },
+            { "every frame 0.5 s", 0.04f, 1, 0.5f },
+            { "every frame 2 s", 0.05f, 1, 2f },
+            { "every frame 2 s, fastest runner", 0.2f, 1, 2f },
+            { "0.5 s every 7th frame, fastest runner", 0.2f, 7, 0.5f },
+        };
+        if (LongRun.On)
+        {
+            // Every phase of a hitch against the physics steps and the pieces on the track.
+            foreach (float speed in (float[])[0.04f, 0.1f, 0.2f])
+            {
+                for (int every = 2; every <= 40; every++)
+                {
+                    rows.Add(string.Create(CultureInfo.InvariantCulture, $"2 s every {every} frames at speed {speed}"), speed, every, 2f);
+                }
+            }
+        }
+
+        return rows;
+    }
+
     [Theory]
-    [InlineData("0.5 s every 20th frame", 0.04f, 20, 0.5f)]
-    [InlineData("2 s every 20th frame", 0.04f, 20, 2f)]
-    [InlineData("2 s every 3rd frame", 0.05f, 3, 2f)]
-    [InlineData("every frame 0.5 s", 0.04f, 1, 0.5f)]
-    [InlineData("every frame 2 s", 0.05f, 1, 2f)]
-    [InlineData("every frame 2 s, fastest runner", 0.2f, 1, 2f)]
-    [InlineData("0.5 s every 7th frame, fastest runner", 0.2f, 7, 0.5f)]
+    [MemberData(nameof(LongFrames))]
     public void Long_frames_meet_everything_a_smooth_run_meets(string name, float speed, int every, float hitch)
     {
-        string smooth = Play(speed, (_, _) => TestGame.Dt);
+        string smooth = Smooth(speed);
 
         string hitched = Play(speed, (frame, _) => frame % every == 0 ? hitch : TestGame.Dt);
 
@@ -39,7 +60,7 @@ public class HitchTests
     [InlineData("a 2 s frame", -1f, 2f)]
     public void A_time_scale_change_or_a_long_frame_during_the_slide_in_after_a_crash_meets_everything(string name, float scale, float frameTime)
     {
-        string smooth = Play(0.04f, (_, _) => TestGame.Dt);
+        string smooth = Smooth(0.04f);
 
         bool changed = false;
         string hitched = Play(0.04f, (_, scene) =>
@@ -62,6 +83,18 @@ public class HitchTests
 
         Assert.True(changed, name + ": no slide-in after the crash");
         Assert.True(smooth == hitched, name + "\nsmooth:  " + smooth + "\nhitched: " + hitched);
+    }
+
+    private static readonly Dictionary<float, string> SmoothRuns = [];
+
+    private static string Smooth(float speed)
+    {
+        if (!SmoothRuns.TryGetValue(speed, out string? outcome))
+        {
+            SmoothRuns[speed] = outcome = Play(speed, (_, _) => TestGame.Dt);
+        }
+
+        return outcome;
     }
 
     /// <summary>

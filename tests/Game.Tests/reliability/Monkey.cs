@@ -14,6 +14,10 @@ internal sealed class Monkey(int seed) : IInputSource
 {
     private static readonly Key[] TapKeys = [Key.C, Key.B, Key.W, Key.Escape, Key.P, Key.Space];
 
+    // Rare enough that a level often runs on to a stake or the finish between two of them.
+    private const double TapKeyChance = 0.0008;
+    private const double NextLevelChance = 0.0008;
+
     private readonly Random random = new(seed);
     private readonly HashSet<Key> held = [];
     private readonly Dictionary<Key, int> releaseAt = [];
@@ -41,25 +45,31 @@ internal sealed class Monkey(int seed) : IInputSource
             }
         }
 
-        // Stretches of calm, in which the player only taps to start and presses the panel
-        // buttons, let levels run on to their stakes and the finish.
-        if (frame % 600 == 1)
+        // Stretches of calm, in which the player only taps to start, presses the panel
+        // buttons and steers gently, let levels run on to their stakes and the finish (a level
+        // lasts 20 to 45 s).
+        if (frame % 1500 == 1)
         {
-            calm = random.NextDouble() < 0.4;
+            calm = random.NextDouble() < 0.6;
         }
 
         if (calm)
         {
-            if (!pressing && random.NextDouble() < 0.01)
+            if (!pressing && random.NextDouble() < 0.02)
             {
-                pointer = random.NextDouble() < 0.5 ? new Vector2(AssembledGame.TapX, AssembledGame.TapY) : new Vector2(AssembledGame.PanelButtonX, AssembledGame.PanelButtonY);
+                pointer = random.NextDouble() < 0.6 ? new Vector2(AssembledGame.TapX, AssembledGame.TapY) : new Vector2(AssembledGame.PanelButtonX, AssembledGame.PanelButtonY);
                 state.PressPointer(pointer);
                 pressing = true;
             }
-            else if (pressing)
+            else if (pressing && random.NextDouble() < 0.04)
             {
                 state.ReleasePointer(pointer);
                 pressing = false;
+            }
+            else if (pressing)
+            {
+                pointer += new Vector2(random.Next(-8, 9), 0);
+                state.MovePointer(pointer);
             }
 
             return;
@@ -116,13 +126,13 @@ internal sealed class Monkey(int seed) : IInputSource
 
         foreach (var key in TapKeys)
         {
-            if (!held.Contains(key) && random.NextDouble() < 0.002)
+            if (!held.Contains(key) && random.NextDouble() < TapKeyChance)
             {
                 Hold(key, frame + 1, state);
             }
         }
 
-        if (equalBurst == 0 && random.NextDouble() < 0.0015)
+        if (equalBurst == 0 && random.NextDouble() < NextLevelChance)
         {
             equalBurst = random.Next(1, 6);
         }
