@@ -1,7 +1,10 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using CsCheck;
+using Engine.Logging;
+using Game.Tests.content;
 
 namespace Game.Tests.reliability;
 
@@ -31,6 +34,7 @@ public sealed class LevelFileFuzzTests : IDisposable
             {
                 Assert.Empty(result.Problems);
                 AssertFinite(level);
+                Play(level);
             }
             else
             {
@@ -70,6 +74,22 @@ public sealed class LevelFileFuzzTests : IDisposable
         Assert.Null(result.Level);
         Assert.Contains(result.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
         Assert.All(result.Problems, p => Assert.True(p.Length <= 300 && !p.Any(char.IsControl), name + ": " + p));
+    }
+
+    /// <summary>A level that loads also plays: from the tap, at the longest frames, to the win or for a minute of game time.</summary>
+    private static void Play(LevelDescription level)
+    {
+        using var game = new TestGame(input: $"3 down {AssembledGame.TapX} {AssembledGame.TapY}\n4 up {AssembledGame.TapX} {AssembledGame.TapY}\n", frameTime: 0.1f);
+        var levels = ImmutableSortedDictionary.CreateRange([KeyValuePair.Create(1, level)]);
+        GameScene.Build(game.Scene, new GameOptions { Levels = new LevelFolder(levels, []), Level = 1 });
+        for (int frame = 0; frame < 700 && !game.Log.Contains("ONWIN"); frame++)
+        {
+            game.Host.Step();
+        }
+
+        Assert.True(Move.isBeginGame || game.Log.Contains("ONWIN"), "the level did not start");
+        Assert.Equal(0, game.Scene.ExceptionCount);
+        Assert.Empty(game.Messages(LogLevel.Error));
     }
 
     private static void AssertFinite(LevelDescription level)
