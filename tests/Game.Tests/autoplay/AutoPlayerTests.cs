@@ -1,0 +1,62 @@
+using Engine.Logging;
+using Game.Tests.play;
+
+namespace Game.Tests.autoplay;
+
+/// <summary>The built-in player on small fixture levels: taps, steers and presses through the pointer only.</summary>
+public class AutoPlayerTests
+{
+    // Lemons on the left behind a wall of worms in the middle, a stake in the lemon lane after
+    // them, then kiwis on the right beside dragon fruit; the order wants lemons, then kiwis.
+    private static PlayLevel Choices(int n) => new()
+    {
+        Orders = [FruitType.Lemon, FruitType.Kiwi, FruitType.DragonFruit],
+        Fruit =
+        [
+            .. Enumerable.Range(0, 8).Select(i => (FruitType.Lemon, -1f, 6f + (1.5f * i))),
+            .. Enumerable.Range(0, 6).Select(i => (FruitType.Worm, 0f, 6f + (2f * i))),
+            .. Enumerable.Range(0, 8).Select(i => (FruitType.Kiwi, 1f, 26f + (1.2f * i))),
+            .. Enumerable.Range(0, 8).Select(i => (FruitType.DragonFruit, 0.2f, 26f + (1.2f * i))),
+            (FruitType.Shit, 1f, 37f),
+        ],
+        Stakes = [21],
+        EndPositions = 4,
+        FinishZ = 42,
+    };
+
+    [Fact]
+    public void Plays_two_levels_eating_right_fruit_around_wrong_fruit_and_a_stake_and_presses_the_win_button()
+    {
+        using var game = new TestGame();
+        var levels = PlayLevel.Start(game, 2, Choices);
+        AutoPlayer.Attach(game.Scene);
+        var plates = new List<int>();
+        var played = new List<int> { 1 };
+        bool slowed = false;
+        int wins = 0;
+        for (int frame = 0; frame < 2400 && played.Count < 3; frame++)
+        {
+            game.Frames(1);
+            slowed |= game.Scene.Time.TimeScale < 1;
+            int now = game.Messages(LogLevel.Info).Count(m => m == "ONWIN");
+            if (now > wins)
+            {
+                wins = now;
+                plates.Add(PlayLevel.Chain().Count);
+            }
+
+            if (levels.CurrentLevelNum != played[^1])
+            {
+                played.Add(levels.CurrentLevelNum);
+            }
+        }
+
+        // Level 2 is the last, so its win button leads back to level 1.
+        Assert.Equal([1, 2, 1], played);
+        Assert.Equal([3, 3], plates);
+        Assert.False(slowed, "the runner hit the stake");
+        Assert.DoesNotContain("PourOut", game.Messages(LogLevel.Info));
+        Assert.Equal(0, game.Scene.ExceptionCount);
+        Assert.Empty(game.Messages(LogLevel.Error));
+    }
+}
