@@ -1,4 +1,5 @@
 using Desktop.Cli;
+using Desktop.Input;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
@@ -23,10 +24,13 @@ public sealed class HostSession : IDisposable
     private readonly TextLogSink consoleSink = new(Console.Out);
     private readonly TextLogSink fileSink;
     private readonly TextLogSink? extraSink;
+    private readonly StreamWriter? recordWriter;
+    private InputRecorder? recorder;
     private Scene? scene;
 
-    private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink)
+    private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink, StreamWriter? recordWriter)
     {
+        this.recordWriter = recordWriter;
         Options = options;
         Script = script;
         DataDirectory = dataDirectory;
@@ -72,6 +76,22 @@ public sealed class HostSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// With --record, puts the recorder in front of the scene's input source; hosts call it once
+    /// the scene is built (after the built-in player, whose touches are recorded too).
+    /// </summary>
+    public void StartRecording(Scene target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (recordWriter is null || recorder is not null)
+        {
+            return;
+        }
+
+        recorder = new InputRecorder(target.InputSource, recordWriter, Options.RecordFile!, target.Log);
+        target.InputSource = recorder;
+    }
+
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
     public static HostSession Open(LaunchOptions options)
     {
@@ -82,19 +102,23 @@ public sealed class HostSession : IDisposable
         string dataLog = Path.Combine(dataDir, LogFileName);
         string? extraLog = CheckExtraLog(options, dataDir, dataLog);
         CheckScreenshot(options, dataDir, dataLog);
+        CheckRecord(options, dataDir, dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
             : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
         TextLogSink? extraSink = null;
+        StreamWriter? recordWriter = null;
         try
         {
             extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
-            return new HostSession(options, script, dataDir, fileSink, extraSink);
+            recordWriter = OpenRecord(options);
+            return new HostSession(options, script, dataDir, fileSink, extraSink, recordWriter);
         }
         catch
         {
             fileSink.Dispose();
             extraSink?.Dispose();
+            recordWriter?.Dispose();
             throw;
         }
     }
@@ -102,6 +126,16 @@ public sealed class HostSession : IDisposable
     /// <summary>Closes the log files; the host disposes its scene first, so its last lines are in them.</summary>
     public void Dispose()
     {
+        recorder?.Flush();
+        try
+        {
+            recordWriter?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The recorder has already said why its file is incomplete.
+        }
+
         fileSink.Dispose();
         extraSink?.Dispose();
     }
@@ -177,6 +211,59 @@ public sealed class HostSession : IDisposable
         if (clash is not null)
         {
             throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
+        }
+    }
+
+    // A recording is written over whatever its path names, like a log, but never over the
+    // game's own files, a log or the script it may be replaying.
+    private static void CheckRecord(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.RecordFile is not string record)
+        {
+            return;
+        }
+
+        string? clash = FilePaths.Same(record, Path.Combine(dataDir, SaveFileName)) ? "the save file"
+            : options.InputFile is string input && FilePaths.Same(record, input) ? "the --input script"
+            : FilePaths.Same(record, dataLog) || (options.LogFile is string log && FilePaths.Same(record, log)) ? "a log file"
+            : options.Screenshot is string shot && FilePaths.Same(record, shot) ? "the --screenshot file"
+            : null;
+        if (clash is not null)
+        {
+            throw new CommandLineException($"--record {record} is {clash}; the recording would overwrite it (choose another file)");
+        }
+
+        if (Directory.Exists(record))
+        {
+            throw new CommandLineException($"--record {record} is a folder, not a file");
+        }
+    }
+
+    private static StreamWriter? OpenRecord(LaunchOptions options)
+    {
+        if (options.RecordFile is not string path)
+        {
+            return null;
+        }
+
+        // The first lines say how to replay it; a window run at its own pace cannot be replayed exactly.
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        float? dt = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
+        string level = options.Level is int n ? string.Create(culture, $" --level {n}") : "";
+        string how = dt is float d
+            ? string.Create(culture, $"# replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}")
+            : "# recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
+        try
+        {
+            var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            writer.Write("# Plate Chain input recording\n");
+            writer.Write(how);
+            writer.Write('\n');
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"--record {path} cannot be written: {e.Message}", e);
         }
     }
 
