@@ -88,10 +88,18 @@ internal sealed class TestGame : IDisposable
         return this;
     }
 
-    /// <summary>Builds the real permanent game scene; no frame has run yet.</summary>
+    /// <summary>
+    /// Builds the spine of the game scene (no interface, no level files; a bare LEVEL1 when the
+    /// test registered none), for tests that hang in their own pieces; no frame has run yet.
+    /// </summary>
     public LevelController BuildGame(int? level = null)
     {
-        GameScene.Build(Scene, new GameOptions { Level = level });
+        if (Resources.Load("LEVEL1") is null)
+        {
+            Resources.Register("LEVEL1", Level(1));
+        }
+
+        GameScene.Build(Scene, new GameOptions { Level = level, CoreOnly = true });
         return Scene.FindFirst<LevelController>()!;
     }
 

@@ -23,6 +23,7 @@ public static class CommandLine
           --scene NAME          another built-in scene (game, probe)
           --check-levels        check every level file and exit
           --test-level FILE     play one level file as the test level
+          --levels DIR          read the level files from DIR instead of the shipped ones
           --seed N              seed of the game's random numbers
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named
@@ -65,6 +66,7 @@ public static class CommandLine
                 case "--scene": o.SceneName = NonEmpty(arg, Value()); break;
                 case "--check-levels": o.CheckLevels = true; break;
                 case "--test-level": o.TestLevel = NonEmpty(arg, Value()); break;
+                case "--levels": o.LevelFolder = NonEmpty(arg, Value()); break;
                 case "--seed": o.Seed = ParseInt(arg, Value(), int.MinValue); break;
                 case "--fps": o.Fps = ParseInt(arg, Value(), 0); break;
                 case "--mute": o.Mute = true; break;

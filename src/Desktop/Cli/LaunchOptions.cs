@@ -35,6 +35,8 @@ public sealed class LaunchOptions
 
     public string? TestLevel { get; set; }
 
+    public string? LevelFolder { get; set; }
+
     public bool Mute { get; set; }
 
     public bool Fullscreen { get; set; }

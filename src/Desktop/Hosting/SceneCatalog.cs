@@ -23,12 +23,7 @@ public static class SceneCatalog
         switch (options.SceneName)
         {
             case GameScene.Name:
-                if (options.Level is int level)
-                {
-                    RequireLevel(scene, level);
-                }
-
-                GameScene.Build(scene, new GameOptions { Level = options.Level, Autoplay = options.Autoplay, TestLevelFile = options.TestLevel });
+                BuildGame(scene, options, window);
                 break;
             case ProbeScene.Name:
                 ProbeScene.Build(scene, window, extraMeshes: 0);
@@ -49,20 +44,30 @@ public static class SceneCatalog
         }
     }
 
-    // Checked before the game starts: a first level that is not there would leave the run
-    // without a level, and the level controller's own error is for its own use.
-    private static void RequireLevel(Scene scene, int level)
+    private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
-        var numbers = BuiltInLevels.LevelNumbers(scene.Resources);
-        if (!numbers.Contains(level))
+        // Read once: the --level check and the game use the same reading of the files.
+        var folder = LevelLibrary.Read(options.LevelFolder);
+        if (options.Level is int level && !folder.Levels.ContainsKey(level))
         {
-            string there = numbers.Count switch
+            // A first level that is not there would leave the run without a level.
+            throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");
+        }
+
+        var art = GameScene.Build(scene, new GameOptions
+        {
+            Level = options.Level,
+            Autoplay = options.Autoplay,
+            TestLevelFile = options.TestLevel,
+            WatchTestLevel = window is not null,
+            Levels = folder,
+        });
+        if (window is not null)
+        {
+            foreach (var (clip, wav) in art.Waves)
             {
-                0 => "there are no levels",
-                1 => $"the only level is {numbers[0]}",
-                _ => $"the levels are {numbers[0]} to {numbers[^1]}",
-            };
-            throw new CommandLineException($"--level {level}: there is no level {level}; {there}");
+                window.Sound.Provide(clip, wav);
+            }
         }
     }
 

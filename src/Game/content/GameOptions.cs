@@ -1,12 +1,28 @@
 /// <summary>What the command line tells the game scene.</summary>
 public sealed class GameOptions
 {
-    /// <summary>First level number, or null for the scene's own default.</summary>
+    /// <summary>First level number, or null to go on from the level the save file holds (level 1 when it holds none there is).</summary>
     public int? Level { get; init; }
 
     /// <summary>A built-in player steers and presses the buttons.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>A level file to play as the hand-placed test level.</summary>
+    /// <summary>A level file to play as the hand-placed test level (number 0).</summary>
     public string? TestLevelFile { get; init; }
+
+    /// <summary>Play the test level again whenever its file changes on disk (for a window, where an author edits it).</summary>
+    public bool WatchTestLevel { get; init; }
+
+    /// <summary>The level files already read, or null to read them from <see cref="LevelFolder"/>.</summary>
+    public LevelFolder? Levels { get; init; }
+
+    /// <summary>The folder of the level files, or null for the shipped ones.</summary>
+    public string? LevelFolder { get; init; }
+
+    /// <summary>
+    /// Only the spine of the scene (level controller, bin, save, time record, frame driver,
+    /// pointer input), with no interface and no level files: the level templates are the
+    /// resource store's own. For tests that hang in their own pieces.
+    /// </summary>
+    public bool CoreOnly { get; init; }
 }

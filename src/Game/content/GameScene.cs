@@ -1,23 +1,43 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Resources;
+using Nq_DataCenter;
 
-/// <summary>Builds the permanent game scene into an empty engine scene.</summary>
+/// <summary>
+/// Builds the permanent game scene into an empty engine scene: the level controller with its
+/// level parent and the components that listen to it or to the pointer (bin, save, time record,
+/// frame driver, pointer input, game manager, progress keeper), the two backdrop themes, the
+/// interface canvas, and the sound player. The level files become the level templates.
+/// </summary>
 public static class GameScene
 {
     /// <summary>The name the command line uses for this scene.</summary>
     public const string Name = "game";
 
-    /// <summary>Fills <paramref name="scene"/> with the game's permanent objects.</summary>
-    public static void Build(Scene scene, GameOptions options)
+    /// <summary>The resource name of the test level: its number is 0, so a replay loads it again.</summary>
+    public const string TestLevelName = "LEVEL0";
+
+    /// <summary>Fills <paramref name="scene"/> with the game's permanent objects; returns the art they use.</summary>
+    public static GameArt Build(Scene scene, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
 
         // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
         GameStatics.Reset();
-        if (scene.Resources is ResourceRegistry registry)
+        var art = new GameArt();
+        var registry = scene.Resources as ResourceRegistry;
+        LevelDescription? testLevel = null;
+        if (!options.CoreOnly && registry is not null)
         {
-            BuiltInLevels.Register(registry);
+            var folder = options.Levels ?? LevelLibrary.Read(options.LevelFolder);
+            foreach (string problem in folder.Problems)
+            {
+                scene.Log.Warn("level files: " + problem);
+            }
+
+            LevelLibrary.Register(registry, folder, art);
+            testLevel = TestLevel(scene, registry, options, art);
         }
 
         var root = scene.CreateObject("Game");
@@ -27,9 +47,18 @@ public static class GameScene
         var levelObject = scene.CreateObject("LevelController");
         var levels = levelObject.AddComponent<LevelController>();
         levels.CurrentLevelInScene = scene.CreateObject("CurrentLevelInScene").Transform;
-        if (options.Level is int first)
+        int stored = options.CoreOnly ? 0 : StoredLevel(scene);
+        int first = options.Level
+            ?? (testLevel is not null ? 0 : stored > 0 && scene.Resources.Load(LevelLibrary.NameOf(stored)) is GameObject ? stored : 1);
+        if (options.Level is not null || !options.CoreOnly)
         {
             levels.CurrentLevelNum = first;
+        }
+
+        if (!options.CoreOnly)
+        {
+            // After the level controller's own listener, which writes the number into the model.
+            levelObject.AddComponent<ProgressKeeper>().SavedNumber = stored;
         }
 
         scene.CreateObject("Bin").AddComponent<SceneRecovery>();
@@ -41,5 +70,71 @@ public static class GameScene
         {
             AutoPlayer.Attach(scene);
         }
+
+        if (options.CoreOnly)
+        {
+            return art;
+        }
+
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        Backdrops.Build(scene, art);
+        GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
+        Sound(scene, art);
+
+        if (testLevel is not null && registry is not null)
+        {
+            // Placed by hand under the level parent: the level controller keeps it as the test level.
+            scene.Instantiate((GameObject)registry.Load(TestLevelName)!, levels.CurrentLevelInScene, worldPositionStays: true);
+            if (options.WatchTestLevel)
+            {
+                var watcher = scene.CreateObject("TestLevelWatcher");
+                watcher.SetActive(false);
+                var watch = watcher.AddComponent<TestLevelWatcher>();
+                watch.Path = options.TestLevelFile!;
+                watch.Art = art;
+                watch.Registry = registry;
+                watcher.SetActive(true);
+            }
+        }
+
+        return art;
+    }
+
+    private static LevelDescription? TestLevel(Scene scene, ResourceRegistry registry, GameOptions options, GameArt art)
+    {
+        if (options.TestLevelFile is not string path)
+        {
+            return null;
+        }
+
+        var result = LevelFiles.ReadTestLevel(path);
+        if (result.Level is not LevelDescription level || !result.Problems.IsEmpty)
+        {
+            foreach (string problem in result.Problems)
+            {
+                scene.Log.Error("test level: " + problem);
+            }
+
+            return null;
+        }
+
+        registry.Register(TestLevelName, LevelTemplates.Build(level, art));
+        return level;
+    }
+
+    // The number the save file holds; the model loads here, before the first level is chosen.
+    private static int StoredLevel(Scene scene) =>
+        ReferenceEquals(Scene.Current, scene) ? DataProcessor.Data.LevelData.LevelNumber : 0;
+
+    private static void Sound(Scene scene, GameArt art)
+    {
+        var go = scene.CreateObject("Nq_AudioManager");
+        go.SetActive(false);
+        go.AddComponent<AudioSource>();
+        var sound = go.AddComponent<Nq_AudioManager>();
+        sound.EatFood = art.EatFood;
+        sound.Win = art.Win;
+        sound.FullPlate = art.FullPlate;
+        go.SetActive(true);
     }
 }

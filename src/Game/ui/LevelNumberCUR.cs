@@ -7,7 +7,8 @@ using Engine.UI;
 /// </summary>
 public class LevelNumberCUR : CurrencyUIBase<LevelNumberCUR>
 {
-    private int FakeLevelNum = 1;
+    // Scene configuration may start the count at the level the run starts on.
+    internal int FakeLevelNum = 1;
 
     protected override void Awake()
     {

@@ -1,0 +1,138 @@
+using Engine.Audio;
+using Engine.Rendering;
+
+/// <summary>
+/// Every mesh, material, sprite and sound clip the game scene and the level templates use, in
+/// one place, so the game's look can be replaced piece by piece. One catalogue is made per game
+/// scene; the level templates built for that scene share its assets.
+/// </summary>
+public sealed class GameArt
+{
+    private readonly Dictionary<FruitType, Material> plates = [];
+    private readonly Dictionary<FruitType, Material> fruit = [];
+    private readonly Dictionary<FruitType, Material> areas = [];
+    private readonly Dictionary<FruitType, Sprite> pictures = [];
+    private readonly Dictionary<AudioClip, byte[]> waves = [];
+
+    public GameArt()
+    {
+        for (var kind = FruitType.WaterMelon; kind <= FruitType.Worm; kind++)
+        {
+            var c = FruitColor(kind);
+            plates[kind] = new Material("plate " + kind, Color.Lerp(c, Color.White, 0.55f));
+            fruit[kind] = new Material("fruit " + kind, c);
+            areas[kind] = new Material("area " + kind, c.WithAlpha(0.45f));
+            pictures[kind] = new Sprite("picture " + kind, new Texture("picture " + kind, "Game/fruit-" + kind.ToString().ToLowerInvariant() + ".png", 128, 128));
+        }
+
+        EatFood = Clip("eat", ToneSynth.Notes(0.09f, 0.35f, 880f));
+        FullPlate = Clip("full plate", ToneSynth.Notes(0.08f, 0.4f, 660f, 880f, 1320f));
+        Win = Clip("win", ToneSynth.Notes(0.14f, 0.4f, 523f, 659f, 784f, 1047f));
+    }
+
+    /// <summary>A dish: a flat slab the plates are made of.</summary>
+    public Mesh Dish { get; } = MeshShapes.Disc("dish", 0.4f, 0.06f);
+
+    /// <summary>A ball of diameter 1 (fruit, crowns, bushes).</summary>
+    public Mesh Ball { get; } = Mesh.GetPrimitive(PrimitiveType.Sphere);
+
+    /// <summary>A box of 1 x 1 x 1.</summary>
+    public Mesh Cube { get; } = Mesh.GetPrimitive(PrimitiveType.Box);
+
+    /// <summary>A cylinder of diameter 1 and height 2.</summary>
+    public Mesh Column { get; } = Mesh.GetPrimitive(PrimitiveType.Cylinder);
+
+    /// <summary>A square of 10 x 10 facing up.</summary>
+    public Mesh Ground { get; } = Mesh.GetPrimitive(PrimitiveType.Plane);
+
+    public Material Wood { get; } = new("wood", new Color(0.55f, 0.35f, 0.18f));
+
+    public Material Bark { get; } = new("bark", new Color(0.45f, 0.3f, 0.18f));
+
+    public Material Leaves { get; } = new("leaves", new Color(0.2f, 0.55f, 0.25f));
+
+    public Material Stone { get; } = new("stone", new Color(0.55f, 0.55f, 0.58f));
+
+    public Material Cloth { get; } = new("flag cloth", new Color(0.9f, 0.2f, 0.2f));
+
+    public Material Finish { get; } = new("finish line", new Color(0.95f, 0.95f, 0.95f));
+
+    public Material EndTable { get; } = new("end table", new Color(0.8f, 0.6f, 0.4f));
+
+    public Material Turntable { get; } = new("turntable", new Color(0.75f, 0.75f, 0.85f));
+
+    public Material TrackEdge { get; } = new("track edge", new Color(0.95f, 0.85f, 0.6f));
+
+    /// <summary>Clip for a fruit taken into a plate.</summary>
+    public AudioClip EatFood { get; }
+
+    /// <summary>Clip for a full plate.</summary>
+    public AudioClip FullPlate { get; }
+
+    /// <summary>Clip for the win panel.</summary>
+    public AudioClip Win { get; }
+
+    /// <summary>The generated clips and their WAV file bytes, for a host that plays sound.</summary>
+    public IReadOnlyDictionary<AudioClip, byte[]> Waves => waves;
+
+    /// <summary>The colour a fruit kind is known by.</summary>
+    public static Color FruitColor(FruitType kind) => kind switch
+    {
+        FruitType.WaterMelon => new Color(0.25f, 0.7f, 0.3f),
+        FruitType.Lemon => new Color(1f, 0.87f, 0.2f),
+        FruitType.Kiwi => new Color(0.55f, 0.4f, 0.2f),
+        FruitType.DragonFruit => new Color(0.92f, 0.25f, 0.55f),
+        FruitType.Shit => new Color(0.35f, 0.22f, 0.1f),
+        _ => new Color(0.85f, 0.55f, 0.6f),
+    };
+
+    /// <summary>The plate's look while it wants <paramref name="kind"/>.</summary>
+    public Material PlateLook(FruitType kind) => plates[kind];
+
+    /// <summary>The look of a fruit or wrong-food prop.</summary>
+    public Material FruitLook(FruitType kind) => fruit[kind];
+
+    /// <summary>The see-through look of a colour area giving <paramref name="kind"/>.</summary>
+    public Material AreaLook(FruitType kind) => areas[kind];
+
+    /// <summary>The order widget's picture of a kind.</summary>
+    public Sprite Picture(FruitType kind) => pictures[kind];
+
+    /// <summary>A plate's materials in the plate's slot order: Lemon, WaterMelon, Kiwi, DragonFruit.</summary>
+    public Material[] PlateMaterials() =>
+        [plates[FruitType.Lemon], plates[FruitType.WaterMelon], plates[FruitType.Kiwi], plates[FruitType.DragonFruit]];
+
+    /// <summary>A fruit prop's materials in the prop's slot order: WaterMelon, Lemon, DragonFruit, Kiwi.</summary>
+    public Material[] FruitMaterials() =>
+        [fruit[FruitType.WaterMelon], fruit[FruitType.Lemon], fruit[FruitType.DragonFruit], fruit[FruitType.Kiwi]];
+
+    /// <summary>The order widget's pictures in kind order: WaterMelon, Lemon, Kiwi, DragonFruit.</summary>
+    public Sprite[] Pictures() =>
+        [pictures[FruitType.WaterMelon], pictures[FruitType.Lemon], pictures[FruitType.Kiwi], pictures[FruitType.DragonFruit]];
+
+    /// <summary>The track's surface for a level kind.</summary>
+    public Material Track(LevelType kind) => kind == LevelType.Type2 ? trackDusk : trackDay;
+
+    /// <summary>The sky a level kind is played under.</summary>
+    public static Color Sky(LevelType kind) => kind == LevelType.Type2 ? new Color(0.95f, 0.6f, 0.45f) : new Color(0.55f, 0.78f, 0.95f);
+
+    /// <summary>The wide ground of a backdrop theme.</summary>
+    public Material GroundLook(LevelType kind) => kind == LevelType.Type2 ? sand : grass;
+
+    /// <summary>The far shapes of a backdrop theme (hills by day, dunes at dusk).</summary>
+    public Material HillLook(LevelType kind) => kind == LevelType.Type2 ? dune : hill;
+
+    private readonly Material trackDay = new("track day", new Color(0.93f, 0.88f, 0.78f));
+    private readonly Material trackDusk = new("track dusk", new Color(0.7f, 0.55f, 0.65f));
+    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
+    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
+    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
+    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
+
+    private AudioClip Clip(string name, byte[] wav)
+    {
+        var clip = new AudioClip(name, length: (wav.Length - 44) / 2 / 22050f);
+        waves[clip] = wav;
+        return clip;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// The game's interface, in the permanent scene: one canvas holding, in drawing order, the
+/// progress bar that follows the player, the level label (bent along an arc), the wanted-fruit
+/// display, the retry button, the score popup, the tutorial hint, the result panels with their
+/// controller, the effects manager's canvas emitters, and the tap-to-start screen on top.
+/// Positions are in the canvas's 1080 x 1920 reference units, from its centre.
+/// </summary>
+public static class GameCanvas
+{
+    private static readonly Color Ink = new(0.18f, 0.14f, 0.12f);
+    private static readonly Color Card = new(1f, 0.98f, 0.94f, 0.92f);
+    private static readonly Color Accent = new(1f, 0.55f, 0.2f);
+
+    /// <summary>Builds the canvas into <paramref name="scene"/>; the level label starts at <paramref name="firstLevel"/>.</summary>
+    public static Canvas Build(Scene scene, GameArt art, int firstLevel)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
+        var go = scene.CreateObject("Canvas");
+        var canvasRect = go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        var root = go.Transform;
+
+        ProgressBar(scene, root, canvasRect);
+        LevelLabel(scene, root, firstLevel);
+        OrderShower(scene, root, art);
+        RetryButton(scene, root);
+        ScorePopup(scene, root);
+        Hint(scene, root);
+        Panels(scene, root);
+        Effects(scene, root);
+        TapScreen(scene, root);
+        return canvas;
+    }
+
+    private static void ProgressBar(Scene scene, Transform root, RectTransform canvas)
+    {
+        var holder = Rect(scene, "ProgressHolder", root, new Vector2(520, 34), Vector2.Zero, active: false);
+        holder.GameObject.AddComponent<CUR_ProgressBar_FollowTarget>()._Canvas = canvas;
+        holder.GameObject.AddComponent<TrackProgress>();
+        Rect(scene, "Back", holder.Transform, new Vector2(520, 34), Vector2.Zero).GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.35f);
+        holder.GameObject.SetActive(true);
+
+        var rect = Rect(scene, "ProgressBar", holder.Transform, new Vector2(500, 22), Vector2.Zero, active: false);
+        var fill = rect.GameObject.AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0;
+        fill.Color = Accent;
+        rect.GameObject.AddComponent<CUR_ProgressBar>().MaskUIBar = fill;
+        rect.GameObject.SetActive(true);
+    }
+
+    private static void LevelLabel(Scene scene, Transform root, int firstLevel)
+    {
+        var rect = Rect(scene, "LevelNumberCUR", root, new Vector2(700, 140), new Vector2(0, 820), active: false);
+        Label(rect.GameObject, firstLevel == 0 ? "Test level" : "Level " + firstLevel.ToString(CultureInfo.InvariantCulture), 84, Color.White);
+        rect.GameObject.AddComponent<UIRadius>().radius = 700;
+        var label = rect.GameObject.AddComponent<LevelNumberCUR>();
+        label.FakeLevelNum = firstLevel;
+        label.isAutoCall = true;
+        rect.GameObject.SetActive(true);
+    }
+
+    private static void OrderShower(Scene scene, Transform root, GameArt art)
+    {
+        var rect = Rect(scene, "CUR_OrderShower", root, new Vector2(280, 300), new Vector2(-380, 780), active: false);
+        rect.GameObject.AddComponent<Image>().Color = Card;
+        var widget = rect.GameObject.AddComponent<CUR_OrderShower>();
+        widget.FruitImgS = art.Pictures();
+        widget.currentFruitImage = Rect(scene, "Picture", rect.Transform, new Vector2(170, 170), new Vector2(0, 38)).GameObject.AddComponent<Image>();
+        widget.FruitNameImgS = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var kind = (FruitType)i;
+            var name = Rect(scene, "Name" + kind, rect.Transform, new Vector2(250, 66), new Vector2(0, -102), active: false);
+            var image = name.GameObject.AddComponent<Image>();
+            image.Color = GameArt.FruitColor(kind);
+            var words = Rect(scene, "Text", name.Transform, new Vector2(250, 66), Vector2.Zero);
+            Label(words.GameObject, DisplayName(kind), 40, kind == FruitType.Lemon ? Ink : Color.White);
+            widget.FruitNameImgS[i] = image;
+        }
+
+        rect.GameObject.SetActive(true);
+    }
+
+    private static void RetryButton(Scene scene, Transform root)
+    {
+        var rect = Rect(scene, "ReGameBTN", root, new Vector2(190, 110), new Vector2(410, 820), active: false);
+        rect.GameObject.AddComponent<Image>().Color = Card;
+        rect.GameObject.AddComponent<Button>();
+        Label(Rect(scene, "Text", rect.Transform, new Vector2(190, 110), Vector2.Zero).GameObject, "Retry", 46, Ink);
+        rect.GameObject.AddComponent<ReGameBTN>();
+        rect.GameObject.SetActive(true);
+    }
+
+    private static void ScorePopup(Scene scene, Transform root)
+    {
+        var rect = Rect(scene, "GetScore", root, new Vector2(400, 160), new Vector2(0, 260), active: false);
+        var label = Label(rect.GameObject, "+0", 120, Color.White);
+        label.Color = Color.White.WithAlpha(0);
+        var popup = rect.GameObject.AddComponent<GetScore>();
+        popup.text = label;
+        popup.isAutoCall = true;
+        rect.GameObject.SetActive(true);
+    }
+
+    private static void Hint(Scene scene, Transform root)
+    {
+        var rect = Rect(scene, "YinDao", root, new Vector2(120, 120), new Vector2(0, -620));
+        rect.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0.85f);
+        Label(Rect(scene, "Text", rect.Transform, new Vector2(600, 80), new Vector2(0, 120)).GameObject, "Drag to steer", 56, Color.White);
+        rect.GameObject.AddComponent<YinDao>();
+    }
+
+    private static void Panels(Scene scene, Transform root)
+    {
+        var controller = scene.CreateObject("StateUIPanelController", root).AddComponent<StateUIPanelController>();
+        controller.WinUI = Panel<WinUI>(scene, root, "WinUI", "Well done!", "Next level").GameObject;
+        controller.FailUI = Panel<FailUI>(scene, root, "FailUI", "Oh no!", "Try again").GameObject;
+        scene.CreateObject("UIController", root).AddComponent<UIController>();
+    }
+
+    // A panel root of type T, hidden until called up, with its title and its one button.
+    private static T Panel<T>(Scene scene, Transform root, string name, string title, string button)
+        where T : UIPanelBase, new()
+    {
+        var rect = Rect(scene, name, root, new Vector2(820, 640), new Vector2(0, 80), active: false);
+        rect.GameObject.AddComponent<Image>().Color = Card;
+        var heading = Rect(scene, "Title", rect.Transform, new Vector2(760, 160), new Vector2(0, 160));
+        Label(heading.GameObject, title, 110, Accent);
+        heading.GameObject.AddComponent<UIRadius>().radius = 520;
+        var panel = rect.GameObject.AddComponent<T>();
+        var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, -150));
+        press.GameObject.AddComponent<Image>().Color = Accent;
+        Label(Rect(scene, "Text", press.Transform, new Vector2(480, 150), Vector2.Zero).GameObject, button, 64, Color.White);
+        panel.CloseBtn = press.GameObject.AddComponent<Button>();
+
+        // The attention loop starts disabled, or it would run while the button pops in.
+        press.GameObject.AddComponent<Nq_UI_Animation>().Enabled = false;
+        return panel;
+    }
+
+    private static void Effects(Scene scene, Transform root)
+    {
+        var holder = Rect(scene, "UIEFManager", root, new Vector2(1080, 1920), Vector2.Zero, active: false);
+        var fx = holder.GameObject.AddComponent<UIEFManager>();
+        Color[] party = [Accent, new Color(0.3f, 0.7f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.9f, 0.3f, 0.6f), new Color(0.4f, 0.85f, 0.4f)];
+        fx.ConfettiA = Emitter(scene, holder.Transform, "ConfettiA", new Vector2(-540, 900), new Vector3(1, -0.6f, 0), party, looping: true);
+        fx.ConfettiB = Emitter(scene, holder.Transform, "ConfettiB", new Vector2(540, 900), new Vector3(-1, -0.6f, 0), party, looping: true);
+        fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -240), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
+        fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -240), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
+        holder.GameObject.SetActive(true);
+    }
+
+    private static ParticleEmitter Emitter(Scene scene, Transform parent, string name, Vector2 at, Vector3 direction, Color[] colors, bool looping)
+    {
+        var rect = Rect(scene, name, parent, new Vector2(10, 10), at);
+        var e = rect.GameObject.AddComponent<ParticleEmitter>();
+        e.Space = ParticleSpace.Canvas;
+        e.Looping = looping;
+        e.Colors = [.. colors];
+        e.Direction = direction;
+        e.EndTint = Color.White.WithAlpha(0);
+        if (looping)
+        {
+            e.Duration = 1;
+            e.RateOverTime = 70;
+            e.StartLifetime = new FloatRange(1.6f, 2.4f);
+            e.StartSpeed = new FloatRange(500, 1100);
+            e.StartSize = new FloatRange(16, 30);
+            e.SpreadAngle = 35;
+            e.AngularVelocity = new FloatRange(-6, 6);
+            e.Gravity = new Vector3(0, -700, 0);
+        }
+        else
+        {
+            e.Duration = 0.5f;
+            e.Bursts = [new ParticleBurst(0, 40)];
+            e.StartLifetime = new FloatRange(0.5f, 0.9f);
+            e.StartSpeed = new FloatRange(300, 900);
+            e.StartSize = new FloatRange(14, 28);
+            e.SpreadAngle = 80;
+            e.Gravity = new Vector3(0, -1200, 0);
+        }
+
+        return e;
+    }
+
+    private static void TapScreen(Scene scene, Transform root)
+    {
+        var rect = Rect(scene, "TapToStart", root, Vector2.Zero, Vector2.Zero, active: false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.22f);
+        var tap = rect.GameObject.AddComponent<TapToStart>();
+        tap.button = rect.GameObject.AddComponent<Button>();
+        Label(Rect(scene, "Text", rect.Transform, new Vector2(900, 140), new Vector2(0, -160)).GameObject, "Tap to start", 96, Color.White);
+        rect.GameObject.SetActive(true);
+    }
+
+    private static string DisplayName(FruitType kind) => kind switch
+    {
+        FruitType.WaterMelon => "Watermelon",
+        FruitType.DragonFruit => "Dragon fruit",
+        _ => kind.ToString(),
+    };
+
+    private static Text Label(GameObject go, string value, float size, Color color)
+    {
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        return text;
+    }
+
+    private static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 at, bool active = true)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.SetActive(active);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = at;
+        return rect;
+    }
+}

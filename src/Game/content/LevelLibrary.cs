@@ -1,0 +1,50 @@
+using System.Globalization;
+using Engine.Resources;
+
+/// <summary>
+/// The level files as the game's level templates: every level of a folder that reads without a
+/// problem is registered as "LEVEL" + its number, built from its file on its first load.
+/// </summary>
+public static class LevelLibrary
+{
+    /// <summary>The resource name of the level with <paramref name="number"/>.</summary>
+    public static string NameOf(int number) => LevelController.LevelPrefix + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the level files of <paramref name="folder"/>, or of the shipped folder when null.</summary>
+    public static LevelFolder Read(string? folder) => LevelFiles.ReadFolder(folder ?? LevelFiles.ShippedFolder);
+
+    /// <summary>Registers every level of <paramref name="folder"/> as a template built on first load with <paramref name="art"/>.</summary>
+    public static void Register(ResourceRegistry registry, LevelFolder folder, GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(art);
+        foreach (var (number, level) in folder.Levels)
+        {
+            registry.Register(NameOf(number), () => LevelTemplates.Build(level, art));
+        }
+    }
+
+    /// <summary>The numbers a run can start at, ascending.</summary>
+    public static List<int> Numbers(LevelFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return [.. folder.Levels.Keys];
+    }
+
+    /// <summary>
+    /// The line that says which levels there are, for a refused level number: "the levels are 1 to
+    /// 15", "the only level is 1", "there are no levels".
+    /// </summary>
+    public static string Describe(IReadOnlyList<int> numbers)
+    {
+        ArgumentNullException.ThrowIfNull(numbers);
+        return numbers.Count switch
+        {
+            0 => "there are no levels",
+            1 => string.Create(CultureInfo.InvariantCulture, $"the only level is {numbers[0]}"),
+            _ when numbers[^1] - numbers[0] == numbers.Count - 1 => string.Create(CultureInfo.InvariantCulture, $"the levels are {numbers[0]} to {numbers[^1]}"),
+            _ => "the levels are " + string.Join(", ", numbers.Select(n => n.ToString(CultureInfo.InvariantCulture))),
+        };
+    }
+}

@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// Turns a level as read from its file into a level template: the runner carrying the head, the
+/// spawn point, the crash marker and the camera; the plate chain with its plate template at the
+/// level root (followers set the plates' world positions); the settings; the track and what
+/// stands on it; the finish line with sixteen end positions and the finish camera's markers.
+/// </summary>
+public static class LevelTemplates
+{
+    /// <summary>Height of the head, and so of the plates, above the track.</summary>
+    public const float HeadY = 0.15f;
+
+    /// <summary>
+    /// How far a fruit's mesh and contact stand off its root. An eaten fruit's root goes to the
+    /// food container's origin and the container turns 45 degrees per right fruit, so a full
+    /// plate shows its eight fruit in a ring of this radius.
+    /// </summary>
+    public const float RingRadius = 0.24f;
+
+    /// <summary>Diameter of a fruit.</summary>
+    public const float FruitSize = 0.26f;
+
+    /// <summary>Edge of the head's and each fruit's contact boxes.</summary>
+    public const float ContactSize = 0.45f;
+
+    /// <summary>Where the plates stand at the end, in the end-position holder's space: four rows of four past the line.</summary>
+    public static Vector3 EndPosition(int i) => new(((i % 4) - 1.5f) * 0.9f, HeadY, 2.2f + ((i / 4) * 0.9f));
+
+    /// <summary>The template for <paramref name="level"/>, named "LEVEL" + its number.</summary>
+    public static GameObject Build(LevelDescription level, GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(art);
+        var s = level.Settings;
+        var root = new GameObject("LEVEL" + level.Number.ToString(CultureInfo.InvariantCulture));
+
+        var settings = Child(root, "LevelMessage").AddComponent<LevelMessage>();
+        settings.leftPositive = s.LeftPositive;
+        settings.RightPositive = s.RightPositive;
+        settings.CurrentLevel = s.CurrentLevel;
+        settings.OrderList_List.AddRange(s.OrderList);
+
+        Track(root, level, art);
+        var (head, spawn, overTurn) = Runner(root, level);
+        Chain(root, head, spawn, overTurn, art);
+
+        foreach (var prop in level.Props)
+        {
+            Prop(root.Transform, prop.Type, prop.Position, art);
+        }
+
+        foreach (var stake in level.Stakes)
+        {
+            Stake(root, stake.Position, art);
+        }
+
+        foreach (var area in level.Areas)
+        {
+            Area(root, area, art);
+        }
+
+        foreach (var table in level.Turntables)
+        {
+            Turntable(root, table, art);
+        }
+
+        foreach (var decoration in level.Decorations)
+        {
+            Decoration(root, decoration, art);
+        }
+
+        Finish(root, level, art);
+        return root;
+    }
+
+    /// <summary>A fruit or wrong-food prop whose fruit stands at <paramref name="at"/> in <paramref name="parent"/>'s space.</summary>
+    public static GameObject Prop(Transform parent, FruitType kind, Vector3 at, GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(art);
+        var offset = new Vector3(RingRadius, 0, 0);
+        var root = Child(parent.GameObject, "Fruit " + kind, new Vector3(at.X, HeadY, at.Z) - offset);
+        var prop = root.AddComponent<Prop_TT>();
+        prop.Type = kind;
+        prop.MaterialDeriveTypes = art.FruitMaterials();
+
+        // Child 0 shows the fruit, child 1 holds the contact collider: the prop's layout.
+        var look = Child(root, "Look", offset);
+        look.Transform.LocalScale = kind switch
+        {
+            FruitType.Worm => new Vector3(0.12f, 0.12f, 0.36f),
+            FruitType.Shit => new Vector3(0.3f, 0.2f, 0.3f),
+            FruitType.WaterMelon => new Vector3(0.3f, 0.27f, 0.3f),
+            _ => new Vector3(FruitSize),
+        };
+        Renderer(look, art.Ball, art.FruitLook(kind));
+        var contact = Child(Child(root, "Contact", offset), "Collider");
+        contact.Tag = "Prop";
+        var box = contact.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(ContactSize);
+
+        var ef = Child(root, "EF", offset).AddComponent<ParticleEmitter>();
+        ef.MaxParticles = 12;
+        ef.Duration = 0.3f;
+        ef.Bursts = [new ParticleBurst(0, 10)];
+        ef.StartLifetime = new FloatRange(0.25f, 0.45f);
+        ef.StartSpeed = new FloatRange(1f, 2f);
+        ef.StartSize = new FloatRange(0.05f, 0.09f);
+        ef.SpreadAngle = 70;
+        ef.Gravity = new Vector3(0, -4, 0);
+        ef.Colors = [GameArt.FruitColor(kind), Color.White];
+        ef.EndTint = Color.Clear;
+        prop.EF = ef;
+        return root;
+    }
+
+    private static void Track(GameObject root, LevelDescription level, GameArt art)
+    {
+        var s = level.Settings;
+        float width = s.RightPositive - s.LeftPositive + 1.6f;
+        float centreX = (s.LeftPositive + s.RightPositive) * 0.5f;
+        float start = -8f;
+        float end = level.Finish.Position.Z + 10f;
+        var track = Child(root, "Track", new Vector3(centreX, -0.5f, (start + end) * 0.5f));
+        track.AddComponent<BoxCollider>().Size = new Vector3(width, 1, end - start);
+        var look = Child(track, "Look");
+        look.Transform.LocalScale = new Vector3(width, 1, end - start);
+        Renderer(look, art.Cube, art.Track(s.CurrentLevel));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var edge = Child(track, "Edge", new Vector3(side * ((width * 0.5f) - 0.05f), 0.51f, 0));
+            edge.Transform.LocalScale = new Vector3(0.1f, 0.02f, end - start);
+            Renderer(edge, art.Cube, art.TrackEdge);
+        }
+    }
+
+    private static (Transform Head, Transform Spawn, Transform OverTurn) Runner(GameObject root, LevelDescription level)
+    {
+        var runner = Child(root, "Runner");
+        runner.Tag = "Player";
+        runner.AddComponent<Move>().SpeedForward = level.Settings.SpeedForward;
+
+        // The head comes before the camera: the camera manager finds it in its creation hook.
+        var head = Child(runner, "Head", new Vector3(0, HeadY, 0));
+        var trigger = head.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(ContactSize);
+        head.AddComponent<ThrowTriggerEvents>();
+        head.AddComponent<PlateHeadAction>();
+
+        var spawn = Child(runner, "SpawnPos", new Vector3(-1.5f, HeadY, 0.3f));
+        var overTurn = Child(runner, "OverTurnPos", new Vector3(2, 1.5f, -1));
+        overTurn.Transform.LocalEulerAngles = new Vector3(0, 0, 150);
+
+        var eye = Child(runner, "Camera", new Vector3(0, 3.4f, -4.4f));
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.LookAt(new Vector3(0, 0, 2.6f));
+        var camera = eye.AddComponent<Camera>();
+        camera.BackgroundColor = GameArt.Sky(level.Settings.CurrentLevel);
+        camera.FarClip = 160;
+        eye.AddComponent<CameraCtl>();
+
+        // The crash view's marker is read by its local position, applied in the camera's parent.
+        var crashView = Child(runner, "OverturnTargetPos", new Vector3(2.8f, 1.8f, 1.4f));
+        var fin = level.Finish.Position;
+        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 4.6f, fin.Z - 3.6f));
+        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 3.5f));
+        var cameras = eye.AddComponent<CameraManager>();
+        cameras._camera = camera;
+        cameras.OverturnTargetPos = crashView.Transform;
+        cameras.FinishPos = finishView.Transform;
+        cameras.FinishLookAt = finishLook.Transform;
+        return (head.Transform, spawn.Transform, overTurn.Transform);
+    }
+
+    private static void Chain(GameObject root, Transform head, Transform spawn, Transform overTurn, GameArt art)
+    {
+        var chainObject = Child(root, "PlateCTR");
+        var chain = chainObject.AddComponent<PlateCTR>();
+        chain.Head = head;
+        chain.SpawnPos = spawn;
+
+        var plate = Child(chainObject, "PlateOriginal");
+        plate.SetActive(false);
+        plate.Layer = "Plate";
+        Renderer(plate, art.Dish, art.PlateLook(FruitType.WaterMelon));
+        var body = plate.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        plate.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.06f, 0.8f);
+        var component = plate.AddComponent<Plate>();
+
+        // The food container must be the plate's second child.
+        component.FoodGetInPos = Child(plate, "FoodGetInPos", new Vector3(0, 0.14f, 0)).Transform;
+        component.foodsParent = Child(plate, "Foods", new Vector3(0, 0.14f, 0)).Transform;
+        component.FruitsMaterials = art.PlateMaterials();
+        component.OverTurnPos = overTurn;
+        chain.PlateOriginal = plate;
+    }
+
+    private static void Stake(GameObject root, Vector3 at, GameArt art)
+    {
+        var stake = Child(root, "Stake", new Vector3(at.X, 0, at.Z));
+        stake.Tag = "StakeWood";
+        var box = stake.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.25f, 1, 0.25f);
+        box.Center = new Vector3(0, 0.5f, 0);
+        var look = Child(stake, "Look", new Vector3(0, 0.5f, 0));
+        look.Transform.LocalScale = new Vector3(0.2f, 0.5f, 0.2f);
+        Renderer(look, art.Column, art.Wood);
+        var cap = Child(stake, "Cap", new Vector3(0, 1.02f, 0));
+        cap.Transform.LocalScale = new Vector3(0.24f, 0.12f, 0.24f);
+        Renderer(cap, art.Ball, art.Wood);
+    }
+
+    private static void Area(GameObject root, LevelArea area, GameArt art)
+    {
+        var go = Child(root, "ColorArea " + area.Type, new Vector3(area.Position.X, 0, area.Position.Z));
+        go.Tag = "ChangeColor";
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(area.Size.X, 1, area.Size.Y);
+        box.Center = new Vector3(0, 0.5f, 0);
+        go.AddComponent<ChangeFruitTypeArea>().Type = area.Type;
+        var look = Child(go, "Look", new Vector3(0, 0.012f, 0));
+        look.Transform.LocalScale = new Vector3(area.Size.X, 0.02f, area.Size.Y);
+        Renderer(look, art.Cube, art.AreaLook(area.Type));
+    }
+
+    private static void Turntable(GameObject root, LevelTurntable table, GameArt art)
+    {
+        var disc = Child(root, "TurnTable", new Vector3(table.Position.X, 0, table.Position.Z));
+        disc.AddComponent<PropTurnTable>();
+        var look = Child(disc, "Look", new Vector3(0, 0.02f, 0));
+        look.Transform.LocalScale = new Vector3(2 * (table.Radius + 0.3f), 0.02f, 2 * (table.Radius + 0.3f));
+        Renderer(look, art.Column, art.Turntable);
+        foreach (var prop in table.Props)
+        {
+            Prop(disc.Transform, prop.Type, prop.Position, art);
+        }
+    }
+
+    private static void Decoration(GameObject root, LevelDecoration decoration, GameArt art)
+    {
+        var go = Child(root, decoration.Model.ToString(), new Vector3(decoration.Position.X, 0, decoration.Position.Z));
+        switch (decoration.Model)
+        {
+            case DecorationModel.Tree:
+                Piece(go, art.Column, art.Bark, new Vector3(0, 0.6f, 0), new Vector3(0.22f, 0.6f, 0.22f));
+                Piece(go, art.Ball, art.Leaves, new Vector3(0, 1.6f, 0), new Vector3(1.3f, 1.4f, 1.3f));
+                break;
+            case DecorationModel.Bush:
+                Piece(go, art.Ball, art.Leaves, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
+                break;
+            case DecorationModel.Rock:
+                Piece(go, art.Ball, art.Stone, new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.5f, 0.7f));
+                break;
+            case DecorationModel.Fence:
+                Piece(go, art.Cube, art.Wood, new Vector3(0, 0.35f, 0), new Vector3(0.08f, 0.1f, 2f));
+                Piece(go, art.Cube, art.Wood, new Vector3(0, 0.6f, 0), new Vector3(0.08f, 0.1f, 2f));
+                Piece(go, art.Cube, art.Wood, new Vector3(0, 0.35f, -0.9f), new Vector3(0.1f, 0.7f, 0.1f));
+                Piece(go, art.Cube, art.Wood, new Vector3(0, 0.35f, 0.9f), new Vector3(0.1f, 0.7f, 0.1f));
+                break;
+            case DecorationModel.Flag:
+                Piece(go, art.Column, art.Stone, new Vector3(0, 0.9f, 0), new Vector3(0.06f, 0.9f, 0.06f));
+                Piece(go, art.Cube, art.Cloth, new Vector3(0, 1.55f, 0.3f), new Vector3(0.03f, 0.4f, 0.6f));
+                break;
+        }
+    }
+
+    private static void Finish(GameObject root, LevelDescription level, GameArt art)
+    {
+        var s = level.Settings;
+        var at = level.Finish.Position;
+        float width = s.RightPositive - s.LeftPositive + 3f;
+        var finish = Child(root, "FinishLine", new Vector3(at.X, 0, at.Z));
+        finish.Tag = "Finish";
+        var box = finish.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(width, 1, 0.2f);
+
+        // The trigger starts just past the line by the head's half depth: the chain stops with the head on the line.
+        box.Center = new Vector3(0, 0.5f, (ContactSize * 0.5f) + 0.1f);
+        finish.AddComponent<FinishLine>();
+
+        // The first child holds the end positions; the run uses one per plate, at most sixteen.
+        var holder = Child(finish, "EndPos");
+        for (int i = 0; i < PlateCTR.PoolSize; i++)
+        {
+            Child(holder, "End" + i.ToString(CultureInfo.InvariantCulture), EndPosition(i));
+        }
+
+        Piece(finish, art.Cube, art.Finish, new Vector3(0, 0.012f, 0), new Vector3(width - 1.4f, 0.02f, 0.5f));
+        Piece(finish, art.Cube, art.EndTable, new Vector3(0, 0.06f, 3.55f), new Vector3(4f, 0.1f, 3.8f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Piece(finish, art.Column, art.Stone, new Vector3(side * width * 0.5f, 1.1f, 0), new Vector3(0.12f, 1.1f, 0.12f));
+        }
+
+        Piece(finish, art.Cube, art.Cloth, new Vector3(0, 2.1f, 0), new Vector3(width, 0.35f, 0.06f));
+    }
+
+    private static void Piece(GameObject parent, Mesh mesh, Material material, Vector3 at, Vector3 scale)
+    {
+        var go = Child(parent, "Look", at);
+        go.Transform.LocalScale = scale;
+        Renderer(go, mesh, material);
+    }
+
+    private static void Renderer(GameObject go, Mesh mesh, Material material)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3? at = null)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = at ?? Vector3.Zero;
+        return child;
+    }
+}
