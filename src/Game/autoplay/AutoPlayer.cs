@@ -219,7 +219,8 @@ public sealed class AutoPlayer : IInputSource
                     var top = Vector2.Lerp(quad.TopLeft, quad.TopRight, u);
                     var p = Round(Vector2.Lerp(bottom, top, v));
                     var hit = ui.HitTest(p);
-                    if (hit is not null && ReferenceEquals(hit.GameObject, button.GameObject))
+                    // A graphic inside a button (its label) presses the button too.
+                    if (hit is not null && ReferenceEquals(hit.GetComponentInParent<Button>(), button))
                     {
                         at = p;
                         return true;
@@ -318,7 +319,7 @@ public sealed class AutoPlayer : IInputSource
         {
             at = Round(new Vector2(wanted.X, wanted.Y + (i * screen.Y * 0.05f)));
             var hit = ui.HitTest(at);
-            if (hit is null || hit.GetComponent<Button>() is null)
+            if (hit is null || hit.GetComponentInParent<Button>() is null)
             {
                 return true;
             }

@@ -51,6 +51,11 @@ internal sealed class SteeringPlan
 
     private readonly Item[] items = new Item[MaxItems];
     private readonly int[] sliceStart = new int[MaxSlices + 1];
+
+    // For each slice, the largest count and the overrides that can have been reached before it:
+    // states beyond them are never asked for, so they are not worked out.
+    private readonly int[] countReach = new int[MaxSlices + 1];
+    private readonly int[] overrideReach = new int[MaxSlices + 1];
     private readonly float[] value = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
@@ -163,6 +168,7 @@ internal sealed class SteeringPlan
         int overrides = HasArea() ? Overrides : 1;
         int states = counts * overrides;
 
+        Reachable(slices, counts);
         Array.Clear(next, 0, states * lanes);
         for (int s = slices - 1; s >= 0; s--)
         {
@@ -174,19 +180,30 @@ internal sealed class SteeringPlan
             {
                 float room = Gap(s, s + 1, start.HeadHalfZ);
                 int radius = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
-                for (int st = 0; st < states; st++)
+                for (int k = 0; k <= countReach[s + 1]; k++)
                 {
-                    WindowMax(next, windowMax, st * lanes, lanes, radius);
+                    for (int o = 0; o < overrides; o++)
+                    {
+                        if ((overrideReach[s + 1] & (1 << o)) != 0)
+                        {
+                            WindowMax(next, windowMax, ((k * overrides) + o) * lanes, lanes, radius);
+                        }
+                    }
                 }
             }
 
             for (int lane = 0; lane < lanes; lane++)
             {
                 float x = start.Left + (lane * step) + start.HeadOffset;
-                for (int k = 0; k < counts; k++)
+                for (int k = 0; k <= countReach[s]; k++)
                 {
                     for (int o = 0; o < overrides; o++)
                     {
+                        if ((overrideReach[s] & (1 << o)) == 0)
+                        {
+                            continue;
+                        }
+
                         float reward = Meet(s, x, k, o, counts, need, in start, out int k2, out int o2);
                         value[((k * overrides) + o) * lanes + lane] = reward + windowMax[((k2 * overrides) + o2) * lanes + lane];
                     }
@@ -222,6 +239,31 @@ internal sealed class SteeringPlan
         }
 
         return best < 0 ? current : start.Left + (best * step);
+    }
+
+    private void Reachable(int slices, int counts)
+    {
+        countReach[0] = 0;
+        overrideReach[0] = 1;
+        for (int s = 0; s < slices; s++)
+        {
+            int fruit = 0;
+            int areas = 0;
+            for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+            {
+                if (items[i].Kind == ItemKind.Fruit)
+                {
+                    fruit++;
+                }
+                else if (items[i].Kind == ItemKind.Area && items[i].Fruit <= FruitType.DragonFruit)
+                {
+                    areas |= 1 << (1 + (int)items[i].Fruit);
+                }
+            }
+
+            countReach[s + 1] = Math.Min(counts - 1, countReach[s] + fruit);
+            overrideReach[s + 1] = overrideReach[s] | areas;
+        }
     }
 
     // Sliding maximum over [lane - radius, lane + radius], one pass with a deque of lane indices.

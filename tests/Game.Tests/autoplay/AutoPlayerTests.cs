@@ -59,4 +59,44 @@ public class AutoPlayerTests
         Assert.Equal(0, game.Scene.ExceptionCount);
         Assert.Empty(game.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void Plays_the_fifteen_shipped_levels_in_a_row_each_won_with_at_least_two_plates_and_the_progress_saved()
+    {
+        using var game = new TestGame();
+        GameScene.Build(game.Scene, new GameOptions { Autoplay = true });
+        var levels = game.Scene.FindFirst<LevelController>()!;
+        var played = new List<int> { 1 };
+        var platesAtWin = new List<int>();
+        var saved = new List<int>();
+        int read = 0;
+
+        // 15 levels of at most 45 s each, with their taps, finish runs and panels.
+        for (int frame = 0; frame < 15 * 60 * 60 && played.Count <= 15; frame++)
+        {
+            game.Frames(1);
+            var entries = game.Log.Entries;
+            for (; read < entries.Count; read++)
+            {
+                if (entries[read].Message == "ONWIN")
+                {
+                    platesAtWin.Add(PlayLevel.Chain().Count);
+                }
+            }
+
+            if (levels.CurrentLevelNum != played[^1] && levels.CurrentLevelInScene.ChildCount == 1)
+            {
+                played.Add(levels.CurrentLevelNum);
+                saved.Add(game.ReadSave().LevelData.LevelNumber);
+            }
+        }
+
+        // After the last level the win button leads back to the first.
+        Assert.Equal([.. Enumerable.Range(1, 15), 1], played);
+        Assert.Equal(15, platesAtWin.Count);
+        Assert.All(platesAtWin, plates => Assert.True(plates >= 2, "a level was won with one plate: " + string.Join(",", platesAtWin)));
+        Assert.Equal(played.Skip(1), saved);
+        Assert.Equal(0, game.Scene.ExceptionCount);
+        Assert.Empty(game.Messages(LogLevel.Error));
+    }
 }
