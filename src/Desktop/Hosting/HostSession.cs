@@ -90,6 +90,7 @@ public sealed class HostSession : IDisposable
 
         recorder = new InputRecorder(target.InputSource, recordWriter, Options.RecordFile!, target.Log);
         target.InputSource = recorder;
+        recorder.WriteHeader(ReplayHint(Options, target));
     }
 
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
@@ -239,6 +240,24 @@ public sealed class HostSession : IDisposable
         }
     }
 
+    // How to replay the recording: the options that shape the run, and the level it started at
+    // (which may have come from the save file). A window run at its own pace has no exact replay.
+    private static string ReplayHint(LaunchOptions options, Scene scene)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        float? dt = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
+        if (dt is not float d)
+        {
+            return "recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
+        }
+
+        string level = options.TestLevel is string file ? $" --test-level {file}"
+            : scene.FindFirst<LevelController>() is { } levels ? string.Create(culture, $" --level {levels.CurrentLevelNum}")
+            : "";
+        string other = options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName;
+        return string.Create(culture, $"replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}{other}");
+    }
+
     private static StreamWriter? OpenRecord(LaunchOptions options)
     {
         if (options.RecordFile is not string path)
@@ -246,20 +265,9 @@ public sealed class HostSession : IDisposable
             return null;
         }
 
-        // The first lines say how to replay it; a window run at its own pace cannot be replayed exactly.
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        float? dt = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
-        string level = options.Level is int n ? string.Create(culture, $" --level {n}") : "";
-        string how = dt is float d
-            ? string.Create(culture, $"# replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}")
-            : "# recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
         try
         {
-            var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-            writer.Write("# Plate Chain input recording\n");
-            writer.Write(how);
-            writer.Write('\n');
-            return writer;
+            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -81,6 +81,21 @@ internal sealed class InputRecorder : IInputSource
         }
     }
 
+    /// <summary>Writes the file's first lines: what it is and how to replay it.</summary>
+    public void WriteHeader(string replayHint)
+    {
+        try
+        {
+            writer.Write("# Plate Chain input recording\n# ");
+            writer.Write(replayHint);
+            writer.Write('\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Fail(e);
+        }
+    }
+
     /// <summary>Writes what is still buffered; the session calls it before closing the file.</summary>
     public void Flush()
     {
