@@ -359,8 +359,10 @@ public sealed class AutoPlayer : IInputSource
 
         // The tap-to-start screen hides itself at creation, so the search takes hidden objects too.
         lookAgainIn = LookAgainSeconds;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (!levels.IsAlive())
             {
                 levels = root.GetComponentInChildren<LevelController>(includeInactive: true);

@@ -99,4 +99,34 @@ public class AutoPlayerTests
         Assert.Equal(0, game.Scene.ExceptionCount);
         Assert.Empty(game.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void Steering_through_a_level_allocates_nothing_once_the_level_is_in_view()
+    {
+        using var game = new TestGame();
+        PlayLevel.Start(game, 1, Choices);
+        var measured = new Measured(AutoPlayer.Attach(game.Scene));
+        game.Scene.InputSource = measured;
+
+        // The tap and the look over the new level come first; then the whole run to the finish.
+        game.Frames(60);
+        Assert.True(Move.isBeginGame);
+        measured.Bytes = 0;
+        game.Frames(300);
+
+        Assert.True(Move.Instance.Transform.Position.Z > 30, "the run did not get far");
+        Assert.Equal(0, measured.Bytes);
+    }
+
+    private sealed class Measured(Engine.Input.IInputSource inner) : Engine.Input.IInputSource
+    {
+        public long Bytes { get; set; }
+
+        public void Apply(int frame, Engine.Input.InputState state)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Apply(frame, state);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
 }
