@@ -20,10 +20,6 @@ public static class TransformTweens
     public static Tweener TweenPositionY(this Transform transform, float end, float duration) =>
         Vector(transform, TransformVector.Position, 1, new Vector3(0, end, 0), duration);
 
-    /// <summary>World position Z to <paramref name="end"/>.</summary>
-    public static Tweener TweenPositionZ(this Transform transform, float end, float duration) =>
-        Vector(transform, TransformVector.Position, 2, new Vector3(0, 0, end), duration);
-
     /// <summary>Local position to <paramref name="end"/>.</summary>
     public static Tweener TweenLocalPosition(this Transform transform, Vector3 end, float duration) =>
         Vector(transform, TransformVector.LocalPosition, -1, end, duration);

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Tween.Tests;
 
-/// <summary>A scene driven at a fixed 1/60 s frame, with helpers to make objects and run time.</summary>
-internal sealed class TestScene
+/// <summary>The one fixture: a scene run by a headless host at a fixed 1/60 s frame, with helpers to make objects and run time.</summary>
+internal sealed class TestScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public Scene Scene { get; } = new();
+    public HeadlessHost Host { get; } = new(new HeadlessOptions { FrameTime = Dt });
+
+    public Scene Scene => Host.Scene;
 
     public Transform Make(string name = "obj", Vector3 position = default)
     {
@@ -21,10 +24,12 @@ internal sealed class TestScene
     {
         for (int i = 0; i < count; i++)
         {
-            Scene.RunFrame(Dt);
+            Host.Step();
         }
     }
 
     /// <summary>Runs whole frames of <see cref="Dt"/> adding up to the given game seconds.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Dt));
+
+    public void Dispose() => Host.Dispose();
 }

@@ -4,41 +4,37 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// Tells whether a window can be opened at all. The window library ends in a native fault,
-/// not an error, both without a display and with a display nobody serves (a stale DISPLAY
-/// in a remote shell), so the environment is read and the X display is opened once first.
+/// not an error, without an X display and with a display nobody serves (a stale DISPLAY in a
+/// remote shell), so the environment is read and the X display is opened once first. Its
+/// Linux build speaks X only: under Wayland it needs XWayland's DISPLAY.
 /// </summary>
 public static class DisplayCheck
 {
     /// <summary>The one line shown when there is no display.</summary>
     public const string NoDisplayMessage = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless to play without a window";
 
-    /// <summary>True when a display is named by the environment (or the platform needs none).</summary>
-    public static bool HasDisplay(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            // Windows and macOS always have a desktop to open windows on.
-            return true;
-        }
-
-        return !string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
-    }
+    /// <summary>The one line shown under Wayland without XWayland.</summary>
+    public const string WaylandOnlyMessage = "no X display to open a window on (DISPLAY is not set; under Wayland the window needs XWayland); run with --headless to play without a window";
 
     /// <summary>
-    /// The one line to end with when no window can be opened, or null when one can: no display
-    /// named, or an X display named that does not answer.
+    /// The one line to end with when no window can be opened, or null when one can: no X
+    /// display named, or one named that does not answer. Other systems always have a desktop.
     /// </summary>
     public static string? Problem(Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        if (!HasDisplay(environment))
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return NoDisplayMessage;
+            return null;
         }
 
         string? display = environment("DISPLAY");
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !string.IsNullOrWhiteSpace(display) && XDisplayAnswers(display) == false)
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
+        }
+
+        if (XDisplayAnswers(display) == false)
         {
             return $"display {Cli.ErrorText.OneLine(display)} cannot be opened (no X server answers there); run with --headless to play without a window";
         }

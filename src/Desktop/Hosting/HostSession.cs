@@ -1,6 +1,6 @@
+using System.Numerics;
 using Desktop.Cli;
 using Desktop.Input;
-using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -161,6 +161,13 @@ public sealed class HostSession : IDisposable
     private static string PrepareDataDirectory(string? requested)
     {
         string dir = requested ?? DataDirectories.Default();
+        // A link (even a loop of them) is left to the system's own reason below.
+        if (File.Exists(dir) && new FileInfo(dir).LinkTarget is null)
+        {
+            string fault = $"{dir} is a file, not a folder";
+            throw new CommandLineException(requested is null ? DataDirectories.CannotUse(dir, fault) : $"data directory {fault}");
+        }
+
         try
         {
             Directory.CreateDirectory(dir);
@@ -277,6 +284,11 @@ public sealed class HostSession : IDisposable
 
     private static TextLogSink OpenLog(string path, Func<Exception, string> message)
     {
+        if (Directory.Exists(path))
+        {
+            throw new CommandLineException($"log file {path} is a folder");
+        }
+
         try
         {
             return TextLogSink.OpenFile(path);

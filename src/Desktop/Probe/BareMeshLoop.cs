@@ -87,5 +87,5 @@ internal static class BareMeshLoop
     }
 
     private static void Report(double total, int frames) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare300 frame time: mean {total / frames * 1000.0:F2} ms over {frames} frames, {MeshCount} meshes"));
+        Cli.ConsoleLines.Out(string.Create(CultureInfo.InvariantCulture, $"bare300 frame time: mean {total / frames * 1000.0:F2} ms over {frames} frames, {MeshCount} meshes"));
 }

@@ -275,14 +275,6 @@ public sealed class Transform
         GameObject.HierarchyChanged();
     }
 
-    /// <summary>A point in this transform's local space, in world space.</summary>
-    public Vector3 TransformPoint(Vector3 point)
-    {
-        Check();
-        GetWorld(out var p, out var r, out var s);
-        return p + Vector3.Transform(s * point, r);
-    }
-
     /// <summary>A world point, in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point)
     {
@@ -290,12 +282,6 @@ public sealed class Transform
         GetWorld(out var p, out var r, out var s);
         return Divide(Vector3.Transform(point - p, Quaternion.Inverse(r)), s);
     }
-
-    /// <summary>A local direction turned into world space (scale ignored).</summary>
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
-
-    /// <summary>A world direction turned into local space (scale ignored).</summary>
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns so that +z points at a world point, with the given up (world up by default).</summary>
     public void LookAt(Vector3 worldPoint, Vector3? worldUp = null)

@@ -67,7 +67,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
     /// <summary>Bursts of each cycle (times in [0, duration)).</summary>
     public List<ParticleBurst> Bursts { get; set; } = [];
 
-    /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
+    /// <summary>The most particles alive at once (200 unless set); emission beyond it is dropped.</summary>
     public int MaxParticles
     {
         get => maxParticles;
@@ -312,12 +312,10 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
 
     private void EnsureStorage()
     {
-        if (particles.Length != maxParticles)
+        if (particles.Length != MaxParticles)
         {
-            var grown = new Particle[maxParticles];
-            count = Math.Min(count, maxParticles);
-            Array.Copy(particles, grown, count);
-            particles = grown;
+            particles = new Particle[MaxParticles];
+            count = 0;
         }
     }
 

@@ -46,7 +46,5 @@ internal sealed class LayerMatrix
         }
     }
 
-    public bool Meet(string layerA, string layerB) => Meet(IndexOf(layerA), IndexOf(layerB));
-
     public bool Meet(int a, int b) => (masks[a] & (1UL << b)) != 0;
 }

@@ -61,9 +61,6 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Rigid bodies taking part, in the order they joined.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
-    /// <summary>Pairs currently overlapping with a trigger among them.</summary>
-    public int TriggerOverlapCount => triggers.Count;
-
     /// <summary>The physics of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
     public static PhysicsWorld For(Scene scene)
     {
@@ -75,7 +72,7 @@ public sealed class PhysicsWorld : ISceneSystem
     public void SetLayerCollision(string layerA, string layerB, bool collide) => layers.Set(layerA, layerB, collide);
 
     /// <summary>Whether colliders on two layers meet.</summary>
-    public bool GetLayerCollision(string layerA, string layerB) => layers.Meet(layerA, layerB);
+    public bool GetLayerCollision(string layerA, string layerB) => layers.Meet(layers.IndexOf(layerA), layers.IndexOf(layerB));
 
     /// <summary>
     /// Makes two colliders pass through each other and give no trigger hooks (or meet again with

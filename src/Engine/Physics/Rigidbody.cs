@@ -36,8 +36,6 @@ public sealed class Rigidbody : Component
     [NotCopied]
     private Vector3 acceleration;
 
-    [NotCopied]
-    private Vector3 torque;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass
@@ -100,41 +98,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>
-    /// Applies a torque, as for <see cref="AddForce"/>; the body turns like a unit sphere of its
-    /// mass (the angular velocity changes by torque / mass).
-    /// </summary>
-    public void AddTorque(Vector3 value, ForceMode mode = ForceMode.Force)
-    {
-        if (!IsSimulated)
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-                torque += value / mass;
-                break;
-            case ForceMode.Acceleration:
-                torque += value;
-                break;
-            case ForceMode.Impulse:
-                AngularVelocity += value / mass;
-                break;
-            case ForceMode.VelocityChange:
-                AngularVelocity += value;
-                break;
-        }
-    }
-
     /// <summary>Integrates velocity and turning for one step; returns false when the step does not move the body.</summary>
     internal bool Integrate(float dt, Vector3 gravity)
     {
         var pendingForce = force;
         var pendingAcceleration = acceleration;
-        var pendingTorque = torque;
-        force = acceleration = torque = Vector3.Zero;
+        force = acceleration = Vector3.Zero;
         Displacement = Vector3.Zero;
         if (!IsSimulated)
         {
@@ -157,7 +126,7 @@ public sealed class Rigidbody : Component
         Velocity = v;
         Displacement = v * dt;
 
-        var w = AngularVelocity + pendingTorque * dt;
+        var w = AngularVelocity;
         if (AngularDrag > 0)
         {
             w *= 1f / (1f + AngularDrag * dt);

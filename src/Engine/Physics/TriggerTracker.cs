@@ -19,8 +19,6 @@ internal sealed class TriggerTracker(Scene scene)
     private readonly List<TriggerEvent> events = [];
     private long stepNumber;
 
-    public int Count => pairs.Count;
-
     public bool Contains(Collider a, Collider b) => pairsByKey.ContainsKey(Key(a, b));
 
     /// <summary>Forgets a pair's overlap without an exit hook.</summary>

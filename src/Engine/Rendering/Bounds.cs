@@ -14,22 +14,10 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     /// <summary>Half the size along each axis.</summary>
     public Vector3 Extents => (Max - Min) * 0.5f;
 
-    /// <summary>A box from its centre and full size.</summary>
-    public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
-
     /// <summary>True when the point lies inside or on the box.</summary>
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z
         && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
-
-    /// <summary>True when the two boxes share any point.</summary>
-    public bool Intersects(Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X
-        && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y
-        && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
-
-    /// <summary>The smallest box holding this one and the point.</summary>
-    public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     /// <summary>
     /// The axis-aligned box around this box after <paramref name="matrix"/> (row-vector convention of

@@ -23,7 +23,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         a.G + (b.G - a.G) * t,
         a.B + (b.B - a.B) * t,
         a.A + (b.A - a.A) * t);
-
-    /// <summary>The channels as a vector (r, g, b, a).</summary>
-    public Vector4 ToVector4() => new(R, G, B, A);
 }

@@ -26,9 +26,6 @@ public sealed class Material : IAsset
     /// <summary>Texture multiplied by the colour, or null.</summary>
     public Texture? Texture { get; set; }
 
-    /// <summary>True when the colour is not fully opaque.</summary>
-    public bool IsTransparent => Color.A < 1f;
-
     /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -70,9 +70,6 @@ public sealed class Mesh : IAsset
     /// <summary>Vertex indices, three per triangle.</summary>
     public ReadOnlySpan<int> Triangles => triangles;
 
-    /// <summary>Number of vertices.</summary>
-    public int VertexCount => vertices.Length;
-
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => triangles.Length / 3;
 

@@ -16,9 +16,6 @@ public sealed class RenderWorld : ISceneSystem
     {
     }
 
-    /// <summary>Enabled cameras on active objects.</summary>
-    public IReadOnlyList<Camera> Cameras => cameras;
-
     /// <summary>Enabled mesh renderers on active objects.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 

@@ -65,11 +65,6 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
-    /// <summary>A screen pixel in canvas space.</summary>
-    public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) => Matrix4x4.Invert(CanvasToScreenMatrix, out var inverse)
-        ? Vector2.Transform(screenPoint, inverse)
-        : Vector2.Zero;
-
     /// <summary>Sets the scale and matrices for a screen size; returns the canvas rectangle in canvas space.</summary>
     internal Rect Fit(Vector2 screen)
     {

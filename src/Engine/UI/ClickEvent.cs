@@ -35,9 +35,6 @@ public sealed class ClickEvent
         }
     }
 
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>
     /// Calls every listener in order. A listener that throws is reported to
     /// <paramref name="onError"/> (rethrown when null) and the rest still run.

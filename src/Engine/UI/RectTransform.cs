@@ -68,9 +68,6 @@ public sealed class RectTransform : Component
     /// <summary>The canvas that laid this element out last, or null.</summary>
     public Canvas? Canvas => canvas;
 
-    /// <summary>True when a screen pixel falls inside the (scaled and turned) rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => screenQuad.Contains(screenPoint);
-
     /// <summary>The pivot's position in canvas space (origin at the canvas centre).</summary>
     public Vector2 CanvasPosition => new(localToCanvas.M41, localToCanvas.M42);
 

@@ -83,6 +83,9 @@ public static class LevelFiles
         return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
     }
 
+    /// <summary>The shipped levels by number, with the problems of the shipped folder.</summary>
+    public static LevelFolder ReadShipped() => ReadFolder(ShippedFolder);
+
     /// <summary>Every problem of the level files in <paramref name="folder"/>; none means they pass.</summary>
     public static ImmutableArray<string> CheckFolder(string folder) => ReadFolder(folder).Problems;
 

@@ -41,6 +41,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private float left = -2f;
     private float right = 2f;
+    private bool boundsOk;
     private float speed = LevelSettings.DefaultSpeedForward;
     private float? finishZ;
 
@@ -52,13 +53,67 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         }
 
         string? title = Get(root, "name") is { ValueKind: JsonValueKind.String } name ? name.GetString() : null;
-        var kind = Enum(root, "kind", LevelKinds) ?? LevelType.Type1;
+        var kind = Kind(root, "kind", LevelKinds) ?? LevelType.Type1;
         if (Number(root, "speed") is float s && s > 0f && s <= 0.2f)
         {
             speed = s;
         }
 
-        bool boundsOk = false;
+        ReadBounds(root);
+        var (order, orderOk) = ReadOrder(root);
+
+        // The finish comes before the things on the track: their checks measure against it.
+        var finish = ReadFinish(root, order.Length);
+        var props = ReadProps(root);
+        var stakes = ReadStakes(root);
+        var areas = ReadAreas(root);
+        var turntables = ReadTurntables(root);
+        var decorations = ReadDecorations(root);
+
+        int propCount = props.Length;
+        foreach (var table in turntables)
+        {
+            propCount += table.Props.Length;
+        }
+
+        if (propCount > MaxProps)
+        {
+            Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
+        }
+
+        if (order.Length + stakes.Length > PoolPlates)
+        {
+            Problem("stakes", $"{Many(stakes.Length, "stake")}, each costing a plate, and {Many(order.Length, "plate")} in the order can need {order.Length + stakes.Length} plates; a level has {PoolPlates}");
+        }
+
+        if (finish is not LevelFinish f || !boundsOk || order.IsEmpty)
+        {
+            return null;
+        }
+
+        var level = new LevelDescription(
+            fileName,
+            number,
+            new LevelSettings(title, left, right, kind, speed, order),
+            props,
+            stakes,
+            areas,
+            turntables,
+            decorations,
+            f);
+
+        // Judged only on a complete order: a list with an unknown kind in it is already a problem.
+        int full = orderOk ? FullPlates(level) : 0;
+        if (orderOk && full >= order.Length)
+        {
+            Problem("order", $"eating every right fruit fills {Many(full, "plate")}, and each full plate takes the next kind: list at least {full + 1} kinds, not {order.Length}");
+        }
+
+        return level;
+    }
+
+    private void ReadBounds(JsonElement root)
+    {
         if (Get(root, "bounds") is { ValueKind: JsonValueKind.Object } bounds
             && Number(bounds, "left") is float l && Number(bounds, "right") is float r)
         {
@@ -71,52 +126,62 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 Problem("bounds", $"left {F(l)} must be less than right {F(r)}");
             }
         }
+    }
 
+    private static (ImmutableArray<FruitType> Order, bool Complete) ReadOrder(JsonElement root)
+    {
         var order = ImmutableArray.CreateBuilder<FruitType>();
-        bool orderOk = false;
-        if (Get(root, "order") is { ValueKind: JsonValueKind.Array } orderList)
+        if (Get(root, "order") is not { ValueKind: JsonValueKind.Array } list)
         {
-            foreach (var entry in orderList.EnumerateArray())
-            {
-                if (Wish(entry) is FruitType wish)
-                {
-                    order.Add(wish);
-                }
-            }
-
-            orderOk = order.Count == orderList.GetArrayLength();
+            return (order.ToImmutable(), false);
         }
 
-        // The finish comes first: every other check measures against it.
-        LevelFinish? finish = null;
-        if (Get(root, "finish") is { ValueKind: JsonValueKind.Object } finishObject && Point(Get(finishObject, "at")) is Vector3 finishAt)
+        foreach (var entry in list.EnumerateArray())
         {
-            int endPositions = Get(finishObject, "endPositions") is { ValueKind: JsonValueKind.Number } e
-                && e.TryGetInt32(out int n) && n is >= 1 and <= PoolPlates ? n : LevelFinish.DefaultEndPositions;
-            finish = new LevelFinish(finishAt, endPositions);
-            finishZ = finishAt.Z;
-            float seconds = finishAt.Z / (speed * LevelSettings.UnitsPerSecondPerSpeed);
-            if (seconds < MinRunSeconds || seconds > MaxRunSeconds)
+            if (Wish(entry) is FruitType wish)
             {
-                Problem("finish.at", $"the run to z {F(finishAt.Z)} lasts {F(seconds)} s at speed {F(speed)}; make it {F(MinRunSeconds)} to {F(MaxRunSeconds)} s");
-            }
-
-            if (boundsOk)
-            {
-                CheckReach("finish.at", "", finishAt.X, 0f);
-            }
-
-            if (endPositions < order.Count)
-            {
-                Problem("finish.endPositions", $"{Many(endPositions, "place")} for up to {Many(order.Count, "plate")} (one for each kind in the order)");
+                order.Add(wish);
             }
         }
 
+        return (order.ToImmutable(), order.Count == list.GetArrayLength());
+    }
+
+    private LevelFinish? ReadFinish(JsonElement root, int orderCount)
+    {
+        if (Get(root, "finish") is not { ValueKind: JsonValueKind.Object } finish || Point(Get(finish, "at")) is not Vector3 at)
+        {
+            return null;
+        }
+
+        int endPositions = WholeNumber(Get(finish, "endPositions"), PoolPlates) ?? LevelFinish.DefaultEndPositions;
+        finishZ = at.Z;
+        float seconds = at.Z / (speed * LevelSettings.UnitsPerSecondPerSpeed);
+        if (seconds < MinRunSeconds || seconds > MaxRunSeconds)
+        {
+            Problem("finish.at", $"the run to z {F(at.Z)} lasts {F(seconds)} s at speed {F(speed)}; make it {F(MinRunSeconds)} to {F(MaxRunSeconds)} s");
+        }
+
+        if (boundsOk)
+        {
+            CheckReach("finish.at", "", at.X, 0f);
+        }
+
+        if (endPositions < orderCount)
+        {
+            Problem("finish.endPositions", $"{Many(endPositions, "place")} for up to {Many(orderCount, "plate")} (one for each kind in the order)");
+        }
+
+        return new LevelFinish(at, endPositions);
+    }
+
+    private ImmutableArray<LevelProp> ReadProps(JsonElement root)
+    {
         var props = ImmutableArray.CreateBuilder<LevelProp>();
         foreach (var (item, path) in Items(root, "props"))
         {
-            var type = Enum(item, "kind", FruitKinds);
-            var placed = Place(item, path, boundsOk, keepClear: true);
+            var type = Kind(item, "kind", FruitKinds);
+            var placed = Place(item, path, keepClear: true);
             if (type is FruitType t)
             {
                 foreach (var position in placed)
@@ -126,15 +191,25 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             }
         }
 
+        return props.ToImmutable();
+    }
+
+    private ImmutableArray<LevelStake> ReadStakes(JsonElement root)
+    {
         var stakes = ImmutableArray.CreateBuilder<LevelStake>();
         foreach (var (item, path) in Items(root, "stakes"))
         {
-            foreach (var position in Place(item, path, boundsOk, keepClear: true))
+            foreach (var position in Place(item, path, keepClear: true))
             {
                 stakes.Add(new LevelStake(position));
             }
         }
 
+        return stakes.ToImmutable();
+    }
+
+    private ImmutableArray<LevelArea> ReadAreas(JsonElement root)
+    {
         var areas = ImmutableArray.CreateBuilder<LevelArea>();
         foreach (var (item, path) in Items(root, "areas"))
         {
@@ -148,9 +223,11 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 && Pair(sizeList) is Vector2 given && given.X > 0f && given.Y > 0f
                 ? given
                 : new Vector2(right - left + 1f, 1f);
-            if (boundsOk && (at.X + (size.X / 2f) < left || at.X - (size.X / 2f) > right))
+            float from = at.X - (size.X / 2f);
+            float to = at.X + (size.X / 2f);
+            if (boundsOk && (to < left || from > right))
             {
-                Problem(path + ".at", $"the area from x {F(at.X - (size.X / 2f))} to {F(at.X + (size.X / 2f))} is out of reach of the bounds {F(left)} to {F(right)}");
+                Problem(path + ".at", $"the area from x {F(from)} to {F(to)} is out of reach of the bounds {F(left)} to {F(right)}");
             }
 
             CheckTrack(path + ".at", "", at.Z - (size.Y / 2f), at.Z + (size.Y / 2f));
@@ -160,6 +237,11 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             }
         }
 
+        return areas.ToImmutable();
+    }
+
+    private ImmutableArray<LevelTurntable> ReadTurntables(JsonElement root)
+    {
         var turntables = ImmutableArray.CreateBuilder<LevelTurntable>();
         foreach (var (item, path) in Items(root, "turntables"))
         {
@@ -168,7 +250,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 continue;
             }
 
-            float radius = Number(item, "radius") is float rr && rr >= 0.3f && rr <= 3f ? rr : 1f;
+            float radius = Number(item, "radius") is float r && r >= 0.3f && r <= 3f ? r : 1f;
             if (boundsOk)
             {
                 CheckReach(path + ".at", "", at.X, radius);
@@ -182,6 +264,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 int i = 0;
                 foreach (var entry in kinds.EnumerateArray())
                 {
+                    // An unknown kind keeps its place on the rim, so the others do not shift.
                     float angle = 2f * MathF.PI * i / count;
                     if (entry.ValueKind == JsonValueKind.String && FruitKinds.TryGetValue(entry.GetString()!, out var t))
                     {
@@ -195,11 +278,16 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             turntables.Add(new LevelTurntable(at, radius, rim.ToImmutable()));
         }
 
+        return turntables.ToImmutable();
+    }
+
+    private ImmutableArray<LevelDecoration> ReadDecorations(JsonElement root)
+    {
         var decorations = ImmutableArray.CreateBuilder<LevelDecoration>();
         foreach (var (item, path) in Items(root, "decorations"))
         {
-            var model = Enum(item, "model", Models);
-            var placed = Place(item, path, boundsOk: false, keepClear: false);
+            var model = Kind(item, "model", Models);
+            var placed = Place(item, path, keepClear: false);
             if (model is DecorationModel m)
             {
                 foreach (var position in placed)
@@ -209,45 +297,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             }
         }
 
-        int propCount = props.Count;
-        foreach (var table in turntables)
-        {
-            propCount += table.Props.Length;
-        }
-
-        if (propCount > MaxProps)
-        {
-            Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
-        }
-
-        if (order.Count + stakes.Count > PoolPlates)
-        {
-            Problem("stakes", $"{Many(stakes.Count, "stake")}, each costing a plate, and {Many(order.Count, "plate")} in the order can need {order.Count + stakes.Count} plates; a level has {PoolPlates}");
-        }
-
-        if (finish is not LevelFinish f || !boundsOk || order.Count == 0)
-        {
-            return null;
-        }
-
-        var level = new LevelDescription(
-            fileName,
-            number,
-            new LevelSettings(title, left, right, kind, speed, order.ToImmutable()),
-            props.ToImmutable(),
-            stakes.ToImmutable(),
-            areas.ToImmutable(),
-            turntables.ToImmutable(),
-            decorations.ToImmutable(),
-            f);
-
-        int full = orderOk ? FullPlates(level) : 0;
-        if (orderOk && full >= order.Count)
-        {
-            Problem("order", $"eating every right fruit fills {Many(full, "plate")}, and each full plate takes the next kind: list at least {full + 1} kinds, not {order.Count}");
-        }
-
-        return level;
+        return decorations.ToImmutable();
     }
 
     /// <summary>
@@ -338,8 +388,8 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         }
     }
 
-    /// <summary>The positions one placement gives, checked for reach, the start and the finish.</summary>
-    private List<Vector3> Place(JsonElement item, string path, bool boundsOk, bool keepClear)
+    /// <summary>The positions one placement gives; with <paramref name="keepClear"/>, checked for reach, the start and the finish.</summary>
+    private List<Vector3> Place(JsonElement item, string path, bool keepClear)
     {
         var positions = new List<Vector3>();
         var given = new List<string>();
@@ -456,7 +506,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return true;
     }
 
-    private FruitType? Wish(JsonElement entry)
+    private static FruitType? Wish(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.String || !FruitKinds.TryGetValue(entry.GetString()!, out var kind))
         {
@@ -469,8 +519,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private void Problem(string field, string message) => problems.Add(fileName + ": " + field + ": " + message);
 
-    private static int? Count(JsonElement spec) =>
-        Get(spec, "count") is { ValueKind: JsonValueKind.Number } c && c.TryGetInt32(out int n) && n is >= 1 and <= MaxCount ? n : null;
+    private static int? Count(JsonElement spec) => WholeNumber(Get(spec, "count"), MaxCount);
+
+    /// <summary>A whole number from 1 to <paramref name="most"/>; "1e1" counts as 10, as it does for the schema.</summary>
+    private static int? WholeNumber(JsonElement? value, int most) =>
+        value is { ValueKind: JsonValueKind.Number } number && number.TryGetDouble(out double d)
+        && d == Math.Floor(d) && d >= 1 && d <= most ? (int)d : null;
 
     private static JsonElement? Get(JsonElement obj, string name) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var value) ? value : null;
@@ -501,14 +555,14 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     private static Vector3? Point(JsonElement? value) =>
         value is JsonElement list && Pair(list) is Vector2 p ? new Vector3(p.X, 0f, p.Y) : null;
 
-    private static T? Enum<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
+    private static T? Kind<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
         where T : struct =>
         Get(obj, name) is { ValueKind: JsonValueKind.String } value && names.TryGetValue(value.GetString()!, out var kind) ? kind : null;
 
     // Exact names only: Enum.TryParse would also take "3" or "Lemon, Kiwi".
     private static ImmutableDictionary<string, T> Names<T>()
-        where T : struct, System.Enum =>
-        System.Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
+        where T : struct, Enum =>
+        Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
 
     private static string Many(int count, string thing) =>
         count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");

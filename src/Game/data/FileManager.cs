@@ -93,7 +93,18 @@ public static class FileManager
             return;
         }
 
-        foreach (var temp in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
+        List<string> temps;
+        try
+        {
+            temps = Directory.EnumerateFiles(folder, name + ".*" + TempSuffix).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tidying is not worth failing the load for.
+            return;
+        }
+
+        foreach (var temp in temps)
         {
             string middle = Path.GetFileName(temp)[(name.Length + 1)..^TempSuffix.Length];
             int dash = middle.IndexOf('-', StringComparison.Ordinal);

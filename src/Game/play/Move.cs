@@ -39,6 +39,8 @@ public class Move : MonoSingleton<Move>
 
     protected override void Awake()
     {
+        // A level left during a pour-out or a crash would otherwise hand its switched-off steering to the next runner.
+        CanMove = true;
         NqInput.CanInput = true;
         onHeld = move;
         NqInput.E_OnMouse += onHeld;

@@ -50,6 +50,9 @@ public class PlateCTR : MonoSingleton<PlateCTR>
 
     private bool _isLast;
 
+    // Set from the stake until time starts speeding up again.
+    private bool inBulletTime;
+
     public FruitType CurrentFruitType
     {
         get => currentFruitType;
@@ -108,8 +111,15 @@ public class PlateCTR : MonoSingleton<PlateCTR>
                 follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
                 follow.LerpLayerRatio = new Vector3(_X_Ratio, 1, 1);
             },
-            () => _X_Ratio > 1,
-            () => SlideInDone(newPlate, oldFront, _X_Ratio));
+            // A level replaced mid-slide ends the job with its plates; nothing is left to link.
+            () => _X_Ratio > 1 || IsDestroyed,
+            () =>
+            {
+                if (!IsDestroyed)
+                {
+                    SlideInDone(newPlate, oldFront, _X_Ratio);
+                }
+            });
 
         follow.SetTargetDistance(Vector3.Zero);
         if (oldFront.follower != null)
@@ -124,6 +134,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
     /// <summary>The crash at a stake: slow motion, the front plate flies off, the camera turns over.</summary>
     internal void BeObstructed()
     {
+        inBulletTime = true;
         Scene!.Time.TimeScale = 0.4f;
         var crashed = BeginBulletTime();
         Move.Instance.SpeedForward = 0;
@@ -186,6 +197,15 @@ public class PlateCTR : MonoSingleton<PlateCTR>
     {
         PlatePool = new GOPool<Plate>(PlateOriginal, PoolSize, Transform, false);
         HeadInitPosY = Head.LocalPosition.Y;
+    }
+
+    // A level replaced during bullet time never reaches its end: the next level must not run in slow motion.
+    protected override void OnDestroy()
+    {
+        if (inBulletTime && Scene != null)
+        {
+            Scene.Time.TimeScale = 1;
+        }
     }
 
     protected override void Start()
@@ -257,6 +277,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
 
     private void EndBulletTime()
     {
+        inBulletTime = false;
         var clock = Scene!.Time;
         UpdateDriver.Driver(() => clock.TimeScale += 0.01f, () => clock.TimeScale >= 1, () => clock.TimeScale = 1);
         SpawnNewPlate();
@@ -287,8 +308,14 @@ public class PlateCTR : MonoSingleton<PlateCTR>
                 follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
                 follow.LerpLayerRatio = new Vector3(_X_Ratio, 100, 100);
             },
-            () => _X_Ratio > 1,
-            () => SpawnDone(newPlate));
+            () => _X_Ratio > 1 || IsDestroyed,
+            () =>
+            {
+                if (!IsDestroyed)
+                {
+                    SpawnDone(newPlate);
+                }
+            });
 
         follow.SetTargetDistance(Vector3.Zero);
         follow.OnAchieve(() => { }, 0.0001f);

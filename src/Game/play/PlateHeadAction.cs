@@ -42,10 +42,16 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
     public void EatFoot(Transform _Other)
     {
         ArgumentNullException.ThrowIfNull(_Other);
+        string tag = _Other.GameObject.Tag;
+        if (tag is not ("Prop" or "StakeWood" or "Finish" or "ChangeColor"))
+        {
+            return;
+        }
+
         var chain = PlateCTR.Instance;
         // With no front plate there is nothing to feed, crash or line up.
         bool hasFront = chain.HeadPlate != null;
-        if (_Other.GameObject.CompareTag("Prop") && canEat && hasFront)
+        if (tag == "Prop" && canEat && hasFront)
         {
             var root = _Other.Parent!.Parent!;
             var prop = root.GameObject.GetComponent<Prop_TT>()!;
@@ -56,7 +62,7 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
             }
         }
 
-        if (_Other.GameObject.CompareTag("StakeWood") && hasFront)
+        if (tag == "StakeWood" && hasFront)
         {
             chain.BeObstructed();
             CameraManager.Instance.Overturn();
@@ -70,12 +76,12 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
             GetScore.Instance?.Init();
         }
 
-        if (_Other.GameObject.CompareTag("Finish") && hasFront)
+        if (tag == "Finish" && hasFront)
         {
             chain.EndAction();
         }
 
-        if (_Other.GameObject.CompareTag("ChangeColor"))
+        if (tag == "ChangeColor")
         {
             chain.ChangeType(_Other.GameObject.GetComponent<ChangeFruitTypeArea>()!.Type);
         }

@@ -21,6 +21,10 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
     /// <summary>Shows the fail panel <paramref name="_Time"/> seconds of game time from now.</summary>
     public void CallFailUI(float _Time) => Invoke(nameof(OnFail), _Time);
 
+    // A result that was still on its way when the level was replaced belongs to the old level:
+    // a retry in the second before the fail panel would otherwise bring it up over the new run.
+    protected override void Awake() => LevelController.Instance.E_LevelRefresh += DropPendingResults;
+
     protected override void Update()
     {
         // Developer shortcut: the win sequence at once, even over one already running.
@@ -28,6 +32,12 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
         {
             OnWin();
         }
+    }
+
+    private void DropPendingResults()
+    {
+        CancelInvoke(nameof(OnWin));
+        CancelInvoke(nameof(OnFail));
     }
 
     private void OnWin()

@@ -5,11 +5,10 @@ namespace Desktop.Tests.Hosting;
 public sealed class DisplayCheckTests
 {
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", " ", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_display_is_there_when_the_environment_names_one(string? display, string? wayland, bool expected)
+    [InlineData(null, null, DisplayCheck.NoDisplayMessage)]
+    [InlineData("", " ", DisplayCheck.NoDisplayMessage)]
+    [InlineData(null, "wayland-0", DisplayCheck.WaylandOnlyMessage)]
+    public void No_window_is_tried_without_an_X_display_that_answers(string? display, string? wayland, string problem)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -17,6 +16,6 @@ public sealed class DisplayCheckTests
         }
 
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+        Assert.Equal(problem, DisplayCheck.Problem(env.GetValueOrDefault));
     }
 }

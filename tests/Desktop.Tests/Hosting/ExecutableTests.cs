@@ -14,7 +14,7 @@ public class ExecutableTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Empty(run.Stderr);
-        Assert.StartsWith("1 INFO Plate Chain scene up", run.Stdout[0]);
+        Assert.Contains(run.Stdout, l => l.StartsWith("1 INFO Plate Chain scene up", StringComparison.Ordinal));
         Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(data, HostSession.LogFileName)));
     }
 
@@ -31,9 +31,11 @@ public class ExecutableTests
     [InlineData("--test-level: this build cannot play level files yet", "--test-level", "LEVEL1.json")]
     [InlineData("--record needs a value", "--record", "--autoplay")]
     [InlineData("--screenshot: this build takes screenshots in window mode only, not with --headless yet", "--screenshot", "shot.png")]
-    [InlineData("--level 2: there is no level 2; the only level is 1", "--level", "2")]
+    [InlineData("--level 99: there is no level 99; the levels are 1 to 15", "--level", "99")]
     [InlineData("--log needs a value", "--log", "--strict")]
     [InlineData("--input needs a non-empty value", "--input", "")]
+    [InlineData("log file / is a folder", "--log", "/")]
+    [InlineData("data directory /dev/null is a file, not a folder", "--data-dir", "/dev/null")]
     public void A_bad_option_ends_with_exit_code_2_and_one_error_line(string message, params string[] options)
     {
         using var dir = new TempFolder();
@@ -147,7 +149,8 @@ public class ExecutableTests
         Assert.Contains("55 INFO pointer up at 0 0", first.Run.Stdout);
 
         // The log carries a draw from the seeded random source: another seed shows in it.
-        Assert.NotEqual(first.Run.Stdout[0], otherSeed.Run.Stdout[0]);
-        Assert.Equal(first.Run.Stdout[1..], otherSeed.Run.Stdout[1..]);
+        int up = Array.FindIndex(first.Run.Stdout, l => l.Contains("Plate Chain scene up", StringComparison.Ordinal));
+        Assert.NotEqual(first.Run.Stdout[up], otherSeed.Run.Stdout[up]);
+        Assert.Equal(first.Run.Stdout.Where((_, i) => i != up), otherSeed.Run.Stdout.Where((_, i) => i != up));
     }
 }

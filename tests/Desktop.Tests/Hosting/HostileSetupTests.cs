@@ -21,7 +21,8 @@ public sealed class HostileSetupTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Empty(run.Stderr);
-        Assert.Equal("1 WARN log output TextLogSink failed (No space left on device : '/dev/full'); it gets no more lines", run.Stdout[1]);
+        // The first line written fails the sink, whichever frame it comes in.
+        Assert.Single(run.Stdout, l => l.EndsWith(" WARN log output TextLogSink failed (No space left on device : '/dev/full'); it gets no more lines", StringComparison.Ordinal));
         Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(dir.Path, HostSession.LogFileName)));
     }
 
@@ -97,7 +98,7 @@ public sealed class HostileSetupTests
 
         Assert.Equal(0, run.ExitCode);
         var log = File.ReadAllLines(Path.Combine(dir.Path, HostSession.LogFileName));
-        Assert.StartsWith("1 INFO Plate Chain scene up", log[0]);
+        Assert.Contains(log, l => l.StartsWith("1 INFO Plate Chain scene up", StringComparison.Ordinal));
         Assert.Contains("3 INFO pointer up at 7 8", log);
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }

@@ -7,16 +7,18 @@ namespace Desktop.Tests.Hosting;
 public sealed partial class SaveFileRunTests : IDisposable
 {
     private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
-    private readonly string dataDir = Directory.CreateTempSubdirectory("platechain-run-").FullName;
+    private readonly TempFolder folder = new();
 
-    private string SavePath => Path.Combine(dataDir, "BaseDataJson.Json");
+    private string DataDir => folder.Path;
 
-    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+    private string SavePath => Path.Combine(DataDir, Desktop.Hosting.HostSession.SaveFileName);
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_headless_run_on_an_empty_folder_writes_the_save_and_says_how_long_the_player_was_away()
     {
-        var run = PlateChainProcess.Run("--headless", "--frames", "10", "--data-dir", dataDir);
+        var run = PlateChainProcess.Run("--headless", "--frames", "10", "--data-dir", DataDir);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains(run.Stdout, line => DaysLine().IsMatch(line));
@@ -35,7 +37,7 @@ public sealed partial class SaveFileRunTests : IDisposable
         int cutWrites = 0;
         for (int run = 0; run < 25; run++)
         {
-            var (process, output) = PlateChainProcess.Start("--headless", "--scene", "save-loop", "--frames", "100000000", "--data-dir", dataDir);
+            var (process, output) = PlateChainProcess.Start("--headless", "--scene", "save-loop", "--frames", "100000000", "--data-dir", DataDir);
             using (process)
             {
                 // Wait until this run has saved, checking every file seen on the way.
@@ -53,7 +55,7 @@ public sealed partial class SaveFileRunTests : IDisposable
             }
 
             // A write cut short leaves its temporary file beside the save.
-            if (Directory.EnumerateFiles(dataDir, "BaseDataJson.Json*").Any(f => Path.GetFileName(f).Contains("tmp", StringComparison.Ordinal)))
+            if (Directory.EnumerateFiles(DataDir, "BaseDataJson.Json*").Any(f => Path.GetFileName(f).Contains("tmp", StringComparison.Ordinal)))
             {
                 cutWrites++;
             }

@@ -6,11 +6,11 @@ namespace Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private static (Scene Scene, AudioSource Source, RecordingAudioBackend Record) Setup()
+    private static (TestScene Scene, AudioSource Source, RecordingAudioBackend Record) Setup()
     {
-        var scene = new Scene();
-        var source = scene.CreateObject("Sound").AddComponent<AudioSource>();
-        return (scene, source, AudioSystem.For(scene).Recording);
+        var t = new TestScene();
+        var source = t.Create("Sound").AddComponent<AudioSource>();
+        return (t, source, AudioSystem.For(t.Scene).Recording);
     }
 
     [Fact]
@@ -20,14 +20,14 @@ public class AudioSourceTests
         using var _ = scene;
         var eat = new AudioClip("EatFood", length: 0.5f);
         var full = new AudioClip("FullPlate", length: 1f);
-        scene.RunFrame(1f / 60f);
+        scene.Step();
 
         source.Clip = eat;
         source.Play();
         source.Volume = 0.3f;
         source.Clip = full;
         source.Play();
-        scene.RunFrame(1f / 60f);
+        scene.Step();
         source.Volume = 1f;
         source.Play();
 
@@ -43,17 +43,17 @@ public class AudioSourceTests
     {
         var (scene, source, _) = Setup();
         using var _ = scene;
-        scene.Time.TimeScale = 0.4f;
+        scene.Scene.Time.TimeScale = 0.4f;
         source.Clip = new AudioClip("Win", length: 0.5f);
         source.Play();
 
         for (int i = 0; i < 29; i++)
         {
-            scene.RunFrame(1f / 60f);
+            scene.Step();
         }
 
         Assert.True(source.IsPlaying);
-        scene.RunFrame(1f / 60f);
+        scene.Step();
         Assert.False(source.IsPlaying);
         Assert.Null(source.PlayingClip);
     }
@@ -64,7 +64,7 @@ public class AudioSourceTests
         var (scene, source, record) = Setup();
         using var _ = scene;
         var log = new MemoryLogSink();
-        scene.Log.AddSink(log);
+        scene.Scene.Log.AddSink(log);
         source.Play();
         Assert.Empty(record.Plays);
 
@@ -73,7 +73,7 @@ public class AudioSourceTests
         source.Play();
         for (int i = 0; i < 30; i++)
         {
-            scene.RunFrame(1f / 60f);
+            scene.Step();
         }
 
         Assert.True(source.IsPlaying);
@@ -97,7 +97,7 @@ public class AudioSourceTests
         var (scene, source, record) = Setup();
         using var _ = scene;
         var device = new RecordingAudioBackend(() => -1);
-        AudioSystem.For(scene).Backend = device;
+        AudioSystem.For(scene.Scene).Backend = device;
 
         source.Clip = new AudioClip("Win");
         source.Play();

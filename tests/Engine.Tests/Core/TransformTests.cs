@@ -160,6 +160,28 @@ public class TransformTests
         AssertNear(Vector3.UnitY, eye.Transform.Up);
     }
 
+    [Fact]
+    public void Rotate_turns_about_the_objects_own_axes_and_steps_add_up()
+    {
+        using var t = new TestScene();
+        var table = t.Create("table");
+        table.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var prop = t.Create("prop", table.Transform);
+        for (int i = 0; i < 4; i++)
+        {
+            prop.Transform.Rotate(new Vector3(0, 45, 0));
+        }
+
+        AssertNear(new Vector3(0, 180, 0), prop.Transform.LocalEulerAngles);
+        AssertNear(new Vector3(-1, 0, 0), prop.Transform.Forward);
+
+        // After a quarter turn about y, +x of its own points along world -z: x 90 then tips forward down.
+        var tipped = t.Create("tipped");
+        tipped.Transform.Rotate(new Vector3(0, 90, 0));
+        tipped.Transform.Rotate(new Vector3(90, 0, 0));
+        AssertNear(new Vector3(0, -1, 0), tipped.Transform.Forward);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
 

@@ -44,12 +44,13 @@ public class InputStateTests
     [Fact]
     public void The_scene_reads_its_input_source_at_the_start_of_each_frame()
     {
-        using var scene = new Scene { InputSource = ScriptedInput.Parse("2 down 30 40\n3 up 30 40\n") };
+        using var t = new TestScene(input: "2 down 30 40\n3 up 30 40\n");
+        var scene = t.Scene;
         var probe = scene.CreateObject("probe").AddComponent<PointerProbe>();
 
         for (int i = 0; i < 4; i++)
         {
-            scene.RunFrame(1f / 60f);
+            t.Step();
         }
 
         Assert.Equal(["2 down (30, 40)", "3 up (30, 40)"], probe.Seen);

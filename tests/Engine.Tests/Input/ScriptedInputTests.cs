@@ -114,6 +114,54 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void An_endless_pipe_of_comments_is_refused_once_it_passes_the_size_bound()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string dir = Directory.CreateTempSubdirectory("platechain-input-").FullName;
+        string fifo = Path.Combine(dir, "moves.fifo");
+        try
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            // A pipe has no length to check up front: only counting what comes through stops it.
+            var writer = new Thread(() =>
+            {
+                var line = System.Text.Encoding.ASCII.GetBytes("#" + new string('x', 4000) + "\n");
+                try
+                {
+                    using var pipe = new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                    while (true)
+                    {
+                        pipe.Write(line);
+                    }
+                }
+                catch (IOException)
+                {
+                    // The reader gave up: the pipe is broken.
+                }
+            })
+            { IsBackground = true };
+            writer.Start();
+
+            var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load(fifo));
+
+            Assert.Equal($"input file {fifo} is larger than 64 MB; scripts are read up to that size", e.Message);
+            Assert.True(writer.Join(TimeSpan.FromSeconds(10)), "the writer was not released");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_tapped_key_is_down_for_its_frame_and_up_the_next()
     {
         var input = ScriptedInput.Parse("3 key A\n5 keydown Space\n7 keyup Space\n");

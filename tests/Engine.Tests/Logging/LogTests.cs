@@ -55,20 +55,18 @@ public class LogTests
     public void A_sink_that_stops_working_is_dropped_with_one_warning_and_the_frame_goes_on()
     {
         var failing = new FailingSink();
-        var scene = new Scene(1);
-        var capture = new MemoryLogSink();
+        using var t = new TestScene();
+        var scene = t.Scene;
+        var capture = t.Log;
         scene.Log.AddSink(failing);
-        scene.Log.AddSink(capture);
         scene.CreateObject("Logger").AddComponent<LogsEveryFrame>();
 
-        scene.RunFrame(1f / 60f);
-        scene.RunFrame(1f / 60f);
+        t.Step(2);
 
         Assert.Equal(1, failing.Calls);
         Assert.Equal(
             ["1 INFO tick", "1 WARN log output FailingSink failed (disk full); it gets no more lines", "2 INFO tick"],
             capture.Lines);
-        scene.Dispose();
     }
 
     [Fact]

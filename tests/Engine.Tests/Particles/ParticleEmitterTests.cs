@@ -8,8 +8,6 @@ namespace Engine.Tests.Particles;
 
 public class ParticleEmitterTests
 {
-    private const float Frame = 1f / 60f;
-
     private static ParticleEmitter Emitter(Scene scene, string name = "Burst", Transform? parent = null)
     {
         var emitter = scene.CreateObject(name, parent).AddComponent<ParticleEmitter>();
@@ -17,31 +15,24 @@ public class ParticleEmitterTests
         return emitter;
     }
 
-    private static void Frames(Scene scene, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            scene.RunFrame(Frame);
-        }
-    }
-
     [Fact]
     public void A_burst_comes_once_per_cycle_and_its_particles_die_after_their_lifetime()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var e = Emitter(scene);
         e.Bursts.Add(new ParticleBurst(0f, 10));
         e.Duration = 0.2f;
         e.StartLifetime = new FloatRange(0.51f);
 
         e.Play();
-        Frames(scene, 1);
+        t.Step(1);
         Assert.Equal(10, e.ParticleCount);
         Assert.All(e.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
 
-        Frames(scene, 30);
+        t.Step(30);
         Assert.Equal(10, e.ParticleCount);
-        Frames(scene, 1);
+        t.Step(1);
         Assert.Equal(0, e.ParticleCount);
         Assert.False(e.IsAlive);
     }
@@ -49,7 +40,8 @@ public class ParticleEmitterTests
     [Fact]
     public void A_rate_emits_per_second_of_its_cycle_and_a_loop_repeats_bursts()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var rate = Emitter(scene, "Rate");
         rate.RateOverTime = 60;
         var loop = Emitter(scene, "Loop");
@@ -59,9 +51,9 @@ public class ParticleEmitterTests
         rate.Play();
         loop.Play();
 
-        Frames(scene, 30);
+        t.Step(30);
         Assert.Equal(30, rate.ParticleCount);
-        Frames(scene, 35);
+        t.Step(35);
 
         Assert.Equal(60, rate.ParticleCount);
         Assert.False(rate.IsEmitting);
@@ -73,21 +65,22 @@ public class ParticleEmitterTests
     [Fact]
     public void Stopping_lets_the_live_particles_finish_their_lifetime()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var confetti = Emitter(scene, "Confetti");
         confetti.Looping = true;
         confetti.RateOverTime = 60;
         confetti.StartLifetime = new FloatRange(1f);
         confetti.Play();
-        Frames(scene, 30);
+        t.Step(30);
 
         confetti.Stop();
         int live = confetti.ParticleCount;
-        Frames(scene, 1);
+        t.Step(1);
         Assert.Equal(live, confetti.ParticleCount);
-        Frames(scene, 40);
+        t.Step(40);
         Assert.InRange(confetti.ParticleCount, 1, live - 1);
-        Frames(scene, 30);
+        t.Step(30);
         Assert.Equal(0, confetti.ParticleCount);
         Assert.False(confetti.IsAlive);
     }
@@ -95,7 +88,8 @@ public class ParticleEmitterTests
     [Fact]
     public void Play_and_stop_reach_the_enabled_children_unless_told_otherwise()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var parent = Emitter(scene, "EatFood");
         var child = Emitter(scene, "Sparks", parent.Transform);
         var hidden = Emitter(scene, "Hidden", parent.Transform);
@@ -117,25 +111,27 @@ public class ParticleEmitterTests
     [Fact]
     public void Particles_live_in_game_time()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var e = Emitter(scene);
         e.RateOverTime = 60;
         e.Looping = true;
         e.Play();
 
         scene.Time.TimeScale = 0;
-        Frames(scene, 10);
+        t.Step(10);
         Assert.Equal(0, e.ParticleCount);
 
         scene.Time.TimeScale = 0.5f;
-        Frames(scene, 60);
+        t.Step(60);
         Assert.Equal(30, e.ParticleCount);
     }
 
     [Fact]
     public void Motion_size_and_colour_follow_the_settings_over_a_lifetime()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var e = Emitter(scene);
         e.Transform.Position = new Vector3(1, 0, 0);
         e.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
@@ -148,7 +144,7 @@ public class ParticleEmitterTests
         e.Colors = [new Color(1, 0.5f, 0)];
 
         e.Emit(1);
-        Frames(scene, 30);
+        t.Step(30);
 
         // Direction +y turned -90 degrees about z points along +x.
         var p = e.Particles[0];
@@ -165,12 +161,13 @@ public class ParticleEmitterTests
     {
         float[] Run(int seed)
         {
-            using var scene = new Scene(seed);
+            using var t = new TestScene(seed);
+            var scene = t.Scene;
             var e = Emitter(scene);
             e.SpreadAngle = 180;
             e.StartSpeed = new FloatRange(1, 3);
             e.Emit(5);
-            Frames(scene, 3);
+            t.Step(3);
             return e.Particles.ToArray().Select(p => p.Position.X + p.Position.Y * 10 + p.Position.Z * 100).ToArray();
         }
 
@@ -181,7 +178,8 @@ public class ParticleEmitterTests
     [Fact]
     public void A_canvas_emitter_emits_at_its_pivot_in_canvas_units_and_draws_in_tree_order()
     {
-        using var scene = new Scene { ScreenSize = new Vector2(540, 960) };
+        using var t = new TestScene(screen: new Vector2(540, 960));
+        var scene = t.Scene;
         var root = scene.CreateObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
         var before = scene.CreateObject("Backdrop", root.Transform);
@@ -195,10 +193,10 @@ public class ParticleEmitterTests
         e.StartSpeed = new FloatRange(0);
         e.StartSize = new FloatRange(20);
         e.Bursts.Add(new ParticleBurst(0, 3));
-        Frames(scene, 1);
+        t.Step(1);
 
         e.Play();
-        Frames(scene, 1);
+        t.Step(1);
 
         Assert.Equal([image, e], canvas.DrawList);
         var p = e.Particles[0];
@@ -211,12 +209,13 @@ public class ParticleEmitterTests
     [Fact]
     public void Switching_an_emitter_off_stops_it_and_clears_its_particles()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var e = Emitter(scene);
         e.Looping = true;
         e.RateOverTime = 60;
         e.Play();
-        Frames(scene, 10);
+        t.Step(10);
 
         e.GameObject.SetActive(false);
         e.GameObject.SetActive(true);
@@ -224,5 +223,21 @@ public class ParticleEmitterTests
         Assert.Equal(0, e.ParticleCount);
         Assert.False(e.IsEmitting);
         Assert.Contains(e, ParticleWorld.For(scene).Emitters);
+    }
+
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(0, 0)]
+    [InlineData(-3, 0)]
+    public void A_burst_beyond_the_particle_limit_is_dropped(int limit, int alive)
+    {
+        using var t = new TestScene();
+        var e = Emitter(t.Scene);
+        e.MaxParticles = limit;
+        e.Bursts.Add(new ParticleBurst(0f, 50));
+
+        e.Play();
+        t.Step(1);
+        Assert.Equal(alive, e.ParticleCount);
     }
 }

@@ -20,7 +20,7 @@ public class QueryTests
     public void A_ray_meets_the_nearest_solid_where_the_shapes_are_now(
         string why, float ox, float oy, float oz, float dx, float dy, float dz, string expected, float distance, float nx, float ny, float nz)
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Track();
         f.Box("Crate", new Vector3(0, 0.5f, 10), Vector3.One);
         f.Box("Gate", new Vector3(0, 0.5f, 5), new Vector3(4, 1, 0.2f), trigger: true);
@@ -44,7 +44,7 @@ public class QueryTests
     [Fact]
     public void Triggers_are_met_only_when_asked_and_switched_off_colliders_never()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Box("Gate", new Vector3(0, 0.5f, 5), new Vector3(4, 1, 0.2f), trigger: true);
         var wall = f.Box("Wall", new Vector3(0, 0.5f, 8), new Vector3(4, 1, 0.2f));
         var ray = new Ray(new Vector3(0, 0.5f, 0), Vector3.UnitZ);
@@ -61,7 +61,7 @@ public class QueryTests
     [Fact]
     public void An_overlap_query_lists_the_shapes_a_sphere_touches_in_join_order()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Sphere("Near ball", new Vector3(1.2f, 0, 0), 0.5f);
         f.Box("Far box", new Vector3(5, 0, 0), Vector3.One);
         f.Box("Trigger", new Vector3(0, 0, 0.5f), Vector3.One, trigger: true);

@@ -10,18 +10,18 @@ public class RigidbodyTests
     [InlineData(true)]
     public void A_dropped_body_lands_on_the_track_and_rests_without_jitter(bool sphere)
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Track();
         Collider shape = sphere
             ? f.Sphere("Fruit", new Vector3(0.3f, 3, 2), 0.5f)
             : f.Box("Crate", new Vector3(0.3f, 3, 2), Vector3.One);
         var body = shape.GameObject.AddComponent<Rigidbody>();
 
-        f.Steps(150);
+        f.Step(150);
         var heights = new List<float>();
         for (int i = 0; i < 50; i++)
         {
-            f.Steps(1);
+            f.Step(1);
             heights.Add(body.Transform.Position.Y);
         }
 
@@ -35,7 +35,7 @@ public class RigidbodyTests
     [Fact]
     public void A_bouncy_ball_rises_again_and_a_dead_one_does_not()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Track();
         var bouncy = f.Sphere("Bouncy", new Vector3(-1, 2, 0), 0.25f);
         bouncy.Bounciness = 0.8f;
@@ -46,7 +46,7 @@ public class RigidbodyTests
         float bouncyUp = 0, deadUp = 0;
         for (int i = 0; i < 60; i++)
         {
-            f.Steps(1);
+            f.Step(1);
             bouncyUp = MathF.Max(bouncyUp, bouncyBody.Velocity.Y);
             deadUp = MathF.Max(deadUp, deadBody.Velocity.Y);
         }
@@ -58,13 +58,13 @@ public class RigidbodyTests
     [Fact]
     public void Friction_slows_a_sliding_body_by_mu_g_per_second()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Track();
         var crate = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var body = crate.GameObject.AddComponent<Rigidbody>();
         body.Velocity = new Vector3(3, 0, 0);
 
-        f.Steps(25);
+        f.Step(25);
 
         // Both colliders keep the default 0.6: 3 - 0.6 × 9.81 × 0.5 s.
         Assert.Equal(3f - 0.6f * 9.81f * 0.5f, body.Velocity.X, 2);
@@ -78,27 +78,27 @@ public class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 10f)]
     public void Each_force_mode_gives_its_defined_velocity_after_one_step(ForceMode mode, float expected)
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         var go = f.Scene.CreateObject("Ball");
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 2;
         body.UseGravity = false;
 
         body.AddForce(new Vector3(10, 0, 0), mode);
-        f.Steps(1);
+        f.Step(1);
 
         Assert.Equal(expected, body.Velocity.X, 5);
-        Assert.Equal(expected * PhysicsFixture.Step, go.Transform.Position.X, 5);
+        Assert.Equal(expected * TestScene.PhysicsStep, go.Transform.Position.X, 5);
 
         // A continuous force acts for one step only.
-        f.Steps(1);
+        f.Step(1);
         Assert.Equal(expected, body.Velocity.X, 5);
     }
 
     [Fact]
     public void Frozen_axes_hold_against_gravity_velocity_and_turning()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         var go = f.Scene.CreateObject("Plate");
         go.Transform.Position = new Vector3(0, 5, 0);
         var body = go.AddComponent<Rigidbody>();
@@ -106,7 +106,7 @@ public class RigidbodyTests
         body.Velocity = new Vector3(1, 3, 0);
         body.AngularVelocity = new Vector3(0, 2, 0);
 
-        f.Steps(50);
+        f.Step(50);
 
         Assert.Equal(1f, go.Transform.Position.X, 3);
         Assert.Equal(5f, go.Transform.Position.Y, 5);
@@ -117,7 +117,7 @@ public class RigidbodyTests
     [Fact]
     public void A_body_frozen_on_every_axis_moves_only_with_its_transform()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         var container = f.Scene.CreateObject("Container");
         var fruit = f.Scene.CreateObject("Fruit", container.Transform);
         fruit.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -130,7 +130,7 @@ public class RigidbodyTests
         for (int i = 0; i < 30; i++)
         {
             container.Transform.Position += new Vector3(0, 0, 0.1f);
-            f.Steps(1);
+            f.Step(1);
         }
 
         Assert.Equal(new Vector3(0, 1, 3), fruit.Transform.Position, new Vector3Comparer(1e-4f));
@@ -140,7 +140,7 @@ public class RigidbodyTests
     [Fact]
     public void A_body_rests_on_a_frozen_or_kinematic_body_as_on_a_static_collider()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         var platform = f.Box("Platform", new Vector3(0, 0, 0), new Vector3(2, 0.2f, 2));
         platform.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
         var shelf = f.Box("Shelf", new Vector3(5, 0, 0), new Vector3(2, 0.2f, 2));
@@ -148,7 +148,7 @@ public class RigidbodyTests
         var a = f.Sphere("A", new Vector3(0, 1, 0), 0.2f).GameObject.AddComponent<Rigidbody>();
         var b = f.Sphere("B", new Vector3(5, 1, 0), 0.2f).GameObject.AddComponent<Rigidbody>();
 
-        f.Steps(100);
+        f.Step(100);
 
         Assert.Equal(0.3f, a.Transform.Position.Y, 3);
         Assert.Equal(0.3f, b.Transform.Position.Y, 3);
@@ -158,12 +158,12 @@ public class RigidbodyTests
     [Fact]
     public void A_fast_falling_body_does_not_tunnel_through_a_thin_floor()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Box("Floor", Vector3.Zero, new Vector3(4, 0.1f, 4));
         var ball = f.Sphere("Ball", new Vector3(0, 3, 0), 0.1f).GameObject.AddComponent<Rigidbody>();
         ball.Velocity = new Vector3(0, -40, 0);
 
-        f.Steps(30);
+        f.Step(30);
 
         Assert.Equal(0.15f, ball.Transform.Position.Y, 3);
     }
@@ -171,7 +171,7 @@ public class RigidbodyTests
     [Fact]
     public void A_collider_on_a_grandchild_carries_the_body_of_its_root()
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         f.Track();
         var root = f.Scene.CreateObject("Prop");
         root.Transform.Position = new Vector3(0, 2, 0);
@@ -182,7 +182,7 @@ public class RigidbodyTests
         box.Size = new Vector3(0.4f, 0.4f, 0.4f);
         var body = root.AddComponent<Rigidbody>();
 
-        f.Steps(100);
+        f.Step(100);
 
         Assert.Same(body, box.AttachedRigidbody);
         Assert.Equal(0.2f, root.Transform.Position.Y, 3);
@@ -195,7 +195,7 @@ public class RigidbodyTests
     [InlineData("excluded layer")]
     public void A_body_falls_through_a_solid_it_cannot_meet(string silencer)
     {
-        using var f = new PhysicsFixture();
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
         var track = f.Track();
         var fruit = f.Sphere("Fruit", new Vector3(0, 1, 0), 0.2f);
         var body = fruit.GameObject.AddComponent<Rigidbody>();
@@ -216,7 +216,7 @@ public class RigidbodyTests
                 break;
         }
 
-        f.Steps(50);
+        f.Step(50);
 
         Assert.True(body.Transform.Position.Y < -1f, $"held at {body.Transform.Position.Y}");
     }

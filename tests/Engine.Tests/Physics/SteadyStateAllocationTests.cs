@@ -15,13 +15,15 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
     [Fact]
     public void Bodies_triggers_emitters_and_a_canvas_allocate_nothing_per_frame_in_steady_state()
     {
-        using var scene = new Scene(5) { InputSource = new TapEvery(40, new Vector2(270, 480)) };
+        using var t = new TestScene(5);
+        var scene = t.Scene;
+        scene.InputSource = new TapEvery(40, new Vector2(270, 480));
         BuildWorld(scene, out var head, out var clicks);
 
         for (int i = 0; i < 120; i++)
         {
             Move(head, i);
-            scene.RunFrame(1f / 60f);
+            t.Step();
         }
 
         int clicksBefore = clicks[0];
@@ -30,7 +32,7 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
         for (int i = 120; i < 720; i++)
         {
             Move(head, i);
-            scene.RunFrame(1f / 60f);
+            t.Step();
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

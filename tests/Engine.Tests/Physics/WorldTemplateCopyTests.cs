@@ -13,7 +13,8 @@ public class WorldTemplateCopyTests
     [Fact]
     public void A_template_copy_carries_settings_shares_assets_copies_lists_and_starts_with_no_run_time_state()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var clip = new AudioClip("EatFood", length: 0.3f);
         var sprite = new Sprite("Lemon");
         var template = new GameObject("Prop");
@@ -54,7 +55,7 @@ public class WorldTemplateCopyTests
         Assert.Equal(1, button.OnClick.Count);
 
         copyEmitter.Play();
-        scene.RunFrame(1f / 60f);
+        t.Step();
         Assert.Equal(12, copyEmitter.ParticleCount);
     }
 }

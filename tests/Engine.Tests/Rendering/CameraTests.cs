@@ -28,7 +28,8 @@ public class CameraTests
     [MemberData(nameof(Poses))]
     public void The_looked_at_point_lands_on_the_screen_centre(Vector3 eye, Vector3 target, float width, float height)
     {
-        using var scene = new Scene { ScreenSize = new Vector2(width, height) };
+        using var t = new TestScene(screen: new Vector2(width, height));
+        var scene = t.Scene;
         var camera = MakeCamera(scene, eye, target, 68);
 
         var screen = camera.WorldToScreenPoint(target);
@@ -45,7 +46,8 @@ public class CameraTests
     [InlineData(0, -1, 0, -1)]
     public void Looking_along_z_a_point_to_the_right_lands_right_of_centre_and_up_lands_up(float x, float y, int sideX, int sideY)
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var camera = MakeCamera(scene, new Vector3(0, 0, -5), new Vector3(0, 0, 5));
 
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, 5));
@@ -57,7 +59,8 @@ public class CameraTests
     [Fact]
     public void The_projection_matches_the_view_and_projection_matrices_and_the_ray_inverts_it()
     {
-        using var scene = new Scene { ScreenSize = new Vector2(1080, 1920) };
+        using var t = new TestScene(screen: new Vector2(1080, 1920));
+        var scene = t.Scene;
         var camera = MakeCamera(scene, new Vector3(1, 5, -7), new Vector3(0, 0, 4), 70);
         Vector3[] points = [new(0, 0, 4), new(2, 1, 10), new(-3, -1, 2), new(0.5f, 3, 30)];
 
@@ -81,7 +84,8 @@ public class CameraTests
     [Fact]
     public void The_field_of_view_is_vertical_degrees()
     {
-        using var scene = new Scene { ScreenSize = new Vector2(1000, 1000) };
+        using var t = new TestScene(screen: new Vector2(1000, 1000));
+        var scene = t.Scene;
         var camera = MakeCamera(scene, Vector3.Zero, Vector3.UnitZ, 90);
 
         // With 90 degrees the top edge of the view is at 45 degrees up: y = z.
@@ -93,7 +97,8 @@ public class CameraTests
     [Fact]
     public void The_main_camera_is_the_first_enabled_one_tagged_main_else_the_first_enabled()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         Assert.Null(Camera.GetMain(scene));
         var first = MakeCamera(scene, Vector3.Zero, Vector3.UnitZ);
         var tagged = MakeCamera(scene, Vector3.Zero, Vector3.UnitZ);
@@ -114,7 +119,8 @@ public class CameraTests
     [InlineData(0, 0, 2000, 0.5f, false)]
     public void Visibility_tests_a_sphere_against_the_view(float x, float y, float z, float radius, bool visible)
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var camera = MakeCamera(scene, Vector3.Zero, Vector3.UnitZ);
 
         Assert.Equal(visible, camera.IsVisible(new Vector3(x, y, z), radius));

@@ -70,7 +70,8 @@ public class MeshTests
     [Fact]
     public void Template_copies_share_meshes_and_materials_and_the_renderer_is_listed_with_its_placement()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         var red = new Material("Red", new Color(1, 0, 0));
         var template = new GameObject("Plate");
         var renderer = template.AddComponent<MeshRenderer>();
@@ -80,7 +81,7 @@ public class MeshTests
 
         var copy = scene.Instantiate(template).GetComponent<MeshRenderer>()!;
         copy.Transform.Position = new Vector3(3, 0, 0);
-        scene.RunFrame(1f / 60f);
+        t.Step();
 
         Assert.Same(red, copy.Material);
         Assert.Same(renderer.Mesh, copy.Mesh);

@@ -14,7 +14,8 @@ public class FrameClockTests
     [InlineData(float.NaN, 1f, 0f)]
     public void Frame_time_is_clamped_to_a_tenth_of_a_second_then_scaled(float real, float scale, float expected)
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         scene.Time.TimeScale = scale;
 
         scene.RunFrame(real);
@@ -26,16 +27,17 @@ public class FrameClockTests
     [Fact]
     public void Game_time_unscaled_time_frames_and_physics_steps_advance_together()
     {
-        using var scene = new Scene();
+        using var t = new TestScene();
+        var scene = t.Scene;
         for (int i = 0; i < 60; i++)
         {
-            scene.RunFrame(1f / 60f);
+            t.Step();
         }
 
         scene.Time.TimeScale = 0.5f;
         for (int i = 0; i < 60; i++)
         {
-            scene.RunFrame(1f / 60f);
+            t.Step();
         }
 
         Assert.Equal(120, scene.Time.Frame);

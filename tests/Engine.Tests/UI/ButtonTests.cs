@@ -18,7 +18,7 @@ public class ButtonTests
     [InlineData("1 down 270 480\n3 up 270 480", "object inactive", 0)]
     public void A_click_is_a_press_and_release_inside_an_interactable_button(string input, string change, int clicks)
     {
-        using var f = new UIFixture(input: input);
+        using var f = new TestScene(input: input);
         var (button, log) = f.Button("Retry", new Vector2(200, 100));
         switch (change)
         {
@@ -33,13 +33,13 @@ public class ButtonTests
                 break;
         }
 
-        f.Frames(2);
+        f.Step(2);
         if (change == "made not interactable while held")
         {
             button.Interactable = false;
         }
 
-        f.Frames(3);
+        f.Step(3);
 
         Assert.Equal(clicks, log.Count);
         Assert.Null(f.System.PressedButton);
@@ -48,7 +48,7 @@ public class ButtonTests
     [Fact]
     public void Listeners_run_in_order_and_are_removed_by_delegate_equality()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var (button, _) = f.Button("Start", new Vector2(200, 100));
         var calls = new List<string>();
         Action first = () => calls.Add("first");
@@ -72,7 +72,7 @@ public class ButtonTests
     [Fact]
     public void A_listener_added_during_a_click_runs_from_the_next_click_and_a_failing_one_does_not_stop_the_rest()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var (button, log) = f.Button("Start", new Vector2(200, 100));
         var late = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
@@ -90,30 +90,30 @@ public class ButtonTests
     [Fact]
     public void Hit_testing_honours_scale()
     {
-        using var f = new UIFixture(input: "2 down 340 480\n2 up 340 480\n4 down 270 480\n4 up 270 480");
+        using var f = new TestScene(input: "2 down 340 480\n2 up 340 480\n4 down 270 480\n4 up 270 480");
         var (button, log) = f.Button("Panel", new Vector2(200, 100));
         button.Transform.LocalScale = new Vector3(2, 2, 1);
 
-        f.Frames(2);
+        f.Step(2);
         Assert.Single(log);
 
         // Scaled to nothing, as a pop-in starts: nothing to hit.
         button.Transform.LocalScale = Vector3.Zero;
-        f.Frames(2);
+        f.Step(2);
         Assert.Single(log);
     }
 
     [Fact]
     public void The_topmost_target_in_tree_order_takes_the_press_and_a_label_inside_passes_it_to_its_button()
     {
-        using var f = new UIFixture(input: "1 down 270 480\n1 up 270 480\n3 down 300 500\n3 up 300 500\n5 down 230 460\n5 up 230 460");
+        using var f = new TestScene(input: "1 down 270 480\n1 up 270 480\n3 down 300 500\n3 up 300 500\n5 down 230 460\n5 up 230 460");
         var (under, underLog) = f.Button("Under", new Vector2(200, 100));
         var (over, overLog) = f.Button("Over", new Vector2(100, 50));
         var label = f.Rect("Label", new Vector2(40, 20), parent: over.Transform).GameObject.AddComponent<Text>();
         label.Value = "Go";
         var cover = f.Image("Cover", new Vector2(40, 40), new Vector2(-80, -40));
 
-        f.Frames(6);
+        f.Step(6);
 
         Assert.Equal(["Over"], overLog);
         Assert.Equal(["Under"], underLog);
@@ -126,7 +126,7 @@ public class ButtonTests
     [Fact]
     public void A_higher_canvas_is_hit_first_and_a_button_without_a_graphic_is_hit_by_its_rectangle()
     {
-        using var f = new UIFixture(input: "1 down 270 480\n1 up 270 480");
+        using var f = new TestScene(input: "1 down 270 480\n1 up 270 480");
         var (low, lowLog) = f.Button("Low", new Vector2(200, 100));
         var top = f.Scene.CreateObject("Overlay");
         top.AddComponent<RectTransform>();
@@ -135,7 +135,7 @@ public class ButtonTests
         var tapped = 0;
         area.OnClick.AddListener(() => tapped++);
 
-        f.Frames(2);
+        f.Step(2);
 
         Assert.Equal(1, tapped);
         Assert.Empty(lowLog);

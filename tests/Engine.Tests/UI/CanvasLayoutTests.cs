@@ -13,7 +13,7 @@ public class CanvasLayoutTests
     [InlineData(1920, 1080, 0.5f, 1f, 1920, 1080)]
     public void The_canvas_scales_the_portrait_reference_to_the_screen(float width, float height, float match, float scale, float canvasWidth, float canvasHeight)
     {
-        using var f = new UIFixture(width, height);
+        using var f = new TestScene(screen: new Vector2(width, height));
         f.Canvas.MatchWidthOrHeight = match;
 
         f.System.UpdateLayout();
@@ -41,7 +41,7 @@ public class CanvasLayoutTests
     [MemberData(nameof(Layouts))]
     public void Anchors_pivot_anchored_position_and_size_place_the_rectangle(string setup, float width, float height, float x0, float y0, float x1, float y1)
     {
-        using var f = new UIFixture(width, height);
+        using var f = new TestScene(screen: new Vector2(width, height));
         var rt = f.Rect("Element", Vector2.Zero);
         switch (setup)
         {
@@ -78,7 +78,7 @@ public class CanvasLayoutTests
     [Fact]
     public void Children_lay_out_in_their_parent_and_follow_its_scale_rotation_and_local_offset()
     {
-        using var f = new UIFixture(1080, 1920);
+        using var f = new TestScene(screen: new Vector2(1080, 1920));
         var panel = f.Rect("Panel", new Vector2(400, 400));
         panel.Transform.LocalScale = new Vector3(2, 2, 1);
         panel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -105,14 +105,14 @@ public class CanvasLayoutTests
     [Fact]
     public void A_screen_resize_keeps_anchored_elements_on_their_anchors()
     {
-        using var f = new UIFixture(540, 960);
+        using var f = new TestScene(screen: new Vector2(540, 960));
         var retry = f.Rect("Retry", new Vector2(100, 100), new Vector2(-60, -60));
         retry.AnchorMin = retry.AnchorMax = Vector2.One;
-        f.Frames(1);
+        f.Step(1);
         var before = retry.ScreenQuad.TopRight;
 
         f.Scene.ScreenSize = new Vector2(540, 1200);
-        f.Frames(1);
+        f.Step(1);
 
         Assert.Equal(new Vector2(535, 955), before);
         Assert.Equal(new Vector2(535, 1195), retry.ScreenQuad.TopRight);

@@ -14,7 +14,7 @@ public class GraphicTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void Fill_amount_is_kept_in_zero_to_one(float written, float kept)
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var bar = f.Image("Bar", new Vector2(400, 40));
 
         bar.FillAmount = written;
@@ -28,7 +28,7 @@ public class GraphicTests
     [InlineData(FillOrigin.Left, 1f, -200f, 200f)]
     public void A_filled_image_shows_its_share_of_the_width_with_the_texture_cut_to_match(FillOrigin origin, float fill, float x0, float x1)
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var bar = f.Image("Bar", new Vector2(400, 40));
         bar.Sprite = new Sprite("Bar", new Texture("bar", "ui/bar.png", 256, 16), new Rect(0, 0.5f, 1, 0.5f));
         bar.Type = ImageType.Filled;
@@ -57,7 +57,7 @@ public class GraphicTests
     [Fact]
     public void An_empty_fill_draws_nothing_and_a_simple_image_ignores_the_fill()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var bar = f.Image("Bar", new Vector2(400, 40));
         bar.FillAmount = 0;
 
@@ -73,11 +73,11 @@ public class GraphicTests
     [Fact]
     public void A_text_has_four_vertices_per_visible_glyph_and_names_each_quad()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var label = f.Rect("Level", new Vector2(600, 200)).GameObject.AddComponent<Text>();
         label.Value = "Level 12\r\n+8";
 
-        f.Frames(1);
+        f.Step(1);
 
         Assert.Equal(9 * 4, label.Vertices.Length);
         Assert.Equal(9 * 4, label.ScreenVertices.Length);
@@ -93,7 +93,7 @@ public class GraphicTests
     [InlineData(TextAlignment.LowerRight, 90f, -46.6667f)]
     public void Alignment_places_the_text_block_in_its_rectangle(TextAlignment alignment, float firstX, float firstY)
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var label = f.Rect("Score", new Vector2(300, 100)).GameObject.AddComponent<Text>();
         label.FontSize = 100f / 3f;
         label.Alignment = alignment;
@@ -111,7 +111,7 @@ public class GraphicTests
     [Fact]
     public void Three_centred_glyphs_have_their_centres_twenty_units_apart_on_the_pivot_line()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var label = f.Rect("Arc", new Vector2(300, 100)).GameObject.AddComponent<Text>();
         label.FontSize = 100f / 3f;
         label.Value = "abc";
@@ -130,26 +130,26 @@ public class GraphicTests
     [Fact]
     public void What_an_enabled_mesh_effect_leaves_is_what_gets_drawn()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var label = f.Rect("Arc", new Vector2(300, 100)).GameObject.AddComponent<Text>();
         label.FontSize = 100f / 3f;
         label.Value = "abc";
         var lift = label.GameObject.AddComponent<LiftOuterQuads>();
 
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(10f, (label.Vertices[0].Position.Y + label.Vertices[2].Position.Y) / 2, 3);
         Assert.Equal(0f, (label.Vertices[4].Position.Y + label.Vertices[6].Position.Y) / 2, 3);
         Assert.Equal(480f + 5f, (label.ScreenVertices[0].Position.Y + label.ScreenVertices[2].Position.Y) / 2, 3);
 
         lift.Enabled = false;
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(0f, (label.Vertices[0].Position.Y + label.Vertices[2].Position.Y) / 2, 3);
     }
 
     [Fact]
     public void The_host_can_replace_the_font_metrics()
     {
-        using var f = new UIFixture();
+        using var f = new TestScene();
         var label = f.Rect("Name", new Vector2(300, 100)).GameObject.AddComponent<Text>();
         label.Alignment = TextAlignment.MiddleLeft;
         label.FontSize = 10;

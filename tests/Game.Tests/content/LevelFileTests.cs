@@ -33,7 +33,7 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
     {
-        var shipped = LevelFiles.ReadFolder(LevelFiles.ShippedFolder);
+        var shipped = LevelFiles.ReadShipped();
 
         Assert.Empty(shipped.Problems);
         Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
@@ -43,19 +43,21 @@ public sealed class LevelFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShippedNumbers))]
-    public void A_shipped_level_runs_20_to_45_seconds_and_lets_the_chain_grow(int number)
+    public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
-        var level = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels[number];
+        var level = LevelFiles.ReadShipped().Levels[number];
 
         Assert.InRange(level.RunSeconds, 20f, 45f);
-        Assert.InRange(LevelParser.FullPlates(level), 2, level.Settings.OrderList.Length - 1);
+        // The last kind is what the last plate wants at the finish; every plate before it can be filled.
+        Assert.Equal(level.Settings.OrderList.Length - 1, LevelParser.FullPlates(level));
+        Assert.True(level.Settings.OrderList.Length >= 3);
         Assert.True(level.Settings.OrderList.Length + level.Stakes.Length <= 16);
     }
 
     [Fact]
     public void The_shipped_levels_rise_from_one_kind_to_all_four_and_both_backdrops()
     {
-        var levels = LevelFiles.ReadFolder(LevelFiles.ShippedFolder).Levels;
+        var levels = LevelFiles.ReadShipped().Levels;
         var first = levels[1];
 
         Assert.Single(first.Settings.OrderList.Distinct());
@@ -99,6 +101,10 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(new LevelDecoration(DecorationModel.Tree, new Vector3(-4, 0, 135)), level.Decorations[9]);
         Assert.Equal(new LevelFinish(new Vector3(0, 0, 150), 16), level.Finish);
         Assert.Equal(150f / 6.4f, level.RunSeconds, 3);
+
+        // The schema takes 8.0 and 8e0 as whole numbers, so the reader must lay out the same row.
+        var exponent = ReadText("LEVEL8.json", WithChange(Example, "props.1.row.count", "8e0"));
+        Assert.Equal<LevelProp>(level.Props, exponent.Level!.Props);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class GameStaticsTests
     private static readonly Dictionary<string, string> Exempt = new()
     {
         ["GameStatics.closingResets"] = "the resets of generic closings; a closing's initialiser runs once per process",
-        ["LevelFileReader.LevelSchema"] = "the level schema, read once from the shipped file and never changed",
+        ["LevelFileReader.LevelSchema"] = "the level file schema, built once from the embedded file and never changed",
+        ["LevelParser.Placements"] = "a fixed table of placement names that nothing writes",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameStatics).Assembly;
@@ -130,7 +131,7 @@ public class GameStaticsTests
         }
     }
 
-    // Lambda caches and the like: the compiler's own, stateless.
+    // Lambda caches, compiled regular expressions and the like: the compiler's and generators' own, stateless.
     private static bool IsCompilerMade(Type type)
     {
         for (var t = type; t is not null; t = t.DeclaringType)

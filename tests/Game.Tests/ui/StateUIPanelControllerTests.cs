@@ -153,4 +153,32 @@ public class StateUIPanelControllerTests
         Assert.Contains("ArgumentException", error);
         Assert.Contains("未指定的Close Btn", error);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_result_still_on_its_way_when_the_level_is_replaced_never_shows(bool win)
+    {
+        using var f = new Flow();
+        if (win)
+        {
+            f.Panels.CallWinUI(1f);
+        }
+        else
+        {
+            f.Panels.CallFailUI(1f);
+        }
+
+        f.Game.Frames(20);
+        f.Levels.ReloadLevel();
+        f.Game.Frames(60);
+        Assert.Equal(0, f.OnWinCount);
+        Assert.False(f.Win.GameObject.ActiveSelf);
+        Assert.False(f.Fail.GameObject.ActiveSelf);
+
+        // The next result after the refresh still comes as called.
+        f.Panels.CallFailUI(0.5f);
+        f.Game.Frames(31);
+        Assert.True(f.Fail.GameObject.ActiveSelf);
+    }
 }

@@ -9,7 +9,7 @@ public class SequenceTests
     [Fact]
     public void Append_join_interval_and_insert_place_steps_on_one_timeline()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         bool done = false;
         var seq = Tweens.Sequence(s.Scene)
@@ -49,7 +49,7 @@ public class SequenceTests
     [InlineData(Ease.InCubic, false, 0.234375f)] // both: out-quad of 0.125
     public void The_sequence_easing_shapes_time_and_each_step_keeps_its_own(Ease sequenceEase, bool linearStep, float atHalf)
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var step = t.TweenLocalPositionX(1, 1);
         if (linearStep)
@@ -68,7 +68,7 @@ public class SequenceTests
     [InlineData(LoopType.Incremental, 0.5f, 0f)] // sequences restart
     public void A_looping_sequence_restarts_or_plays_back(LoopType type, float xAt2_5s, float yAt2_5s)
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int completions = 0;
         var seq = Tweens.Sequence(s.Scene)
@@ -91,7 +91,7 @@ public class SequenceTests
     [Fact]
     public void A_later_completion_replaces_the_earlier_one()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var calls = new List<string>();
         var seq = Tweens.Sequence(s.Scene).Append(t.TweenScale(2f, 0.2f)).OnComplete(() => calls.Add("recipe"));
@@ -103,7 +103,7 @@ public class SequenceTests
     [Fact]
     public void Complete_runs_every_step_to_its_end_in_order_and_the_completion_once()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int completions = 0;
         var seq = Tweens.Sequence(s.Scene)
@@ -123,7 +123,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_keeps_the_values_its_steps_reached()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         bool completed = false;
         var seq = Tweens.Sequence(s.Scene)
@@ -142,7 +142,7 @@ public class SequenceTests
     [Fact]
     public void Nested_sequences_and_step_callbacks_play_inside_the_parent()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int stepDone = 0;
         var inner = Tweens.Sequence(s.Scene)
@@ -160,7 +160,7 @@ public class SequenceTests
     [Fact]
     public void Steps_cannot_be_added_once_the_sequence_runs_or_twice()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var step = t.TweenScale(2f, 1);
         var seq = Tweens.Sequence(s.Scene).Append(step);

@@ -15,7 +15,7 @@ public class TweenRunnerTests
     [MemberData(nameof(TargetKinds))]
     public void A_destroyed_target_ends_its_tween_silently(string kind)
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var go = s.Scene.CreateObject("target");
         var rect = go.AddComponent<RectTransform>();
         var image = go.AddComponent<Image>();
@@ -50,7 +50,7 @@ public class TweenRunnerTests
     [Fact]
     public void Tweens_advance_after_the_frame_hooks_and_before_the_after_frame_hooks()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var probe = t.GameObject.AddComponent<HookProbe>();
         t.TweenLocalPositionX(1, 1).SetEase(Ease.Linear);
@@ -64,9 +64,9 @@ public class TweenRunnerTests
     [Fact]
     public void A_tween_runs_in_its_targets_scene_not_the_latest_one()
     {
-        var first = new TestScene();
+        using var first = new TestScene();
         var t = first.Make();
-        var second = new TestScene();
+        using var second = new TestScene();
         var seq = Tweens.Sequence().Append(t.TweenLocalPositionX(1, 0.5f));
         second.Seconds(1);
         Assert.Equal(0f, t.LocalPosition.X);
@@ -78,7 +78,7 @@ public class TweenRunnerTests
     [Fact]
     public void Five_hundred_running_tweens_allocate_nothing_per_frame()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var canvas = s.Scene.CreateObject("canvas");
         for (int i = 0; i < 500; i++)
         {

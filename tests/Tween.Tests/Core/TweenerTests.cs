@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Tween.Core;
 using Tween.Easing;
 
@@ -10,7 +11,7 @@ public class TweenerTests
     [Fact]
     public void Starts_on_the_next_frame_and_reads_its_start_value_when_it_first_runs()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var tween = t.TweenLocalPositionX(10, 1).SetEase(Ease.Linear);
 
@@ -28,7 +29,7 @@ public class TweenerTests
     [Fact]
     public void A_tween_made_during_a_frame_hook_waits_for_the_next_frame()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var maker = t.GameObject.AddComponent<TweenMaker>();
         s.Frames(1);
@@ -44,7 +45,7 @@ public class TweenerTests
     [Fact]
     public void Eases_with_out_quad_when_none_is_set()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         t.TweenLocalPositionX(1, 1);
         s.Frames(30);
@@ -57,7 +58,7 @@ public class TweenerTests
     [InlineData(LoopType.Incremental, 1.25f, 3f)]
     public void Loops_restart_yoyo_or_add_up(LoopType type, float at1_25s, float atEnd)
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var tween = t.TweenLocalPositionX(1, 1).SetEase(Ease.Linear).SetLoops(3, type);
         s.Seconds(1.25);
@@ -70,7 +71,7 @@ public class TweenerTests
     [Fact]
     public void An_incremental_turn_of_180_degrees_per_5_seconds_keeps_turning()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var tween = t.TweenLocalRotation(new Vector3(0, 180, 0), 5, RotateMode.Add)
             .SetEase(Ease.Linear)
@@ -93,7 +94,7 @@ public class TweenerTests
     [Fact]
     public void A_rotation_to_Euler_angles_turns_the_shortest_way()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         t.LocalEulerAngles = new Vector3(0, 350, 0);
         t.TweenLocalRotation(new Vector3(0, 10, 0), 1).SetEase(Ease.Linear);
@@ -106,7 +107,7 @@ public class TweenerTests
     [Fact]
     public void A_world_rotation_reaches_its_target_under_a_turned_parent()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var parent = s.Make("parent");
         parent.LocalEulerAngles = new Vector3(0, 90, 0);
         var child = s.Scene.CreateObject("child", parent).Transform;
@@ -121,7 +122,7 @@ public class TweenerTests
     [InlineData(true)]
     public void Complete_or_kill_with_completion_jumps_to_the_end_and_runs_the_completion_once(bool viaKill)
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int completions = 0;
         var tween = t.TweenScale(new Vector3(2, 3, 4), 1).OnComplete(() => completions++);
@@ -146,7 +147,7 @@ public class TweenerTests
     [Fact]
     public void Complete_before_the_first_frame_reads_the_start_values_first()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         t.LocalPosition = new Vector3(0, 2, 0);
         var tween = t.TweenLocalPositionY(5, 1).SetLoops(2, LoopType.Incremental);
@@ -157,7 +158,7 @@ public class TweenerTests
     [Fact]
     public void Kill_keeps_the_current_values_and_runs_no_completion()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         bool completed = false;
         var tween = t.TweenLocalPositionX(1, 1).SetEase(Ease.Linear).OnComplete(() => completed = true);
@@ -172,7 +173,7 @@ public class TweenerTests
     [Fact]
     public void Pause_freezes_and_play_resumes()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var tween = t.TweenLocalPositionX(1, 1).SetEase(Ease.Linear);
         s.Seconds(0.5);
@@ -190,7 +191,7 @@ public class TweenerTests
     [Fact]
     public void A_time_scale_of_0_4_stretches_a_one_second_tween_to_two_and_a_half()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         s.Scene.Time.TimeScale = 0.4f;
         var tween = t.TweenLocalPositionX(1, 1).SetEase(Ease.Linear);
@@ -206,7 +207,7 @@ public class TweenerTests
     [Fact]
     public void Update_runs_every_frame_and_a_later_completion_replaces_an_earlier_one()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int updates = 0;
         var calls = new List<string>();
@@ -222,7 +223,7 @@ public class TweenerTests
     [Fact]
     public void One_axis_tweens_leave_the_other_axes_to_others()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         t.TweenPositionX(3, 1);
         t.TweenPositionY(4, 1);
@@ -233,9 +234,32 @@ public class TweenerTests
     }
 
     [Fact]
+    public void An_anchored_move_reaches_both_axes_while_a_one_axis_move_leaves_the_other_alone()
+    {
+        using var s = new TestScene();
+        var both = s.Make("both").GameObject.AddComponent<RectTransform>();
+        var upOnly = s.Make("up").GameObject.AddComponent<RectTransform>();
+        var acrossOnly = s.Make("across").GameObject.AddComponent<RectTransform>();
+        upOnly.AnchoredPosition = new Vector2(7, 0);
+        acrossOnly.AnchoredPosition = new Vector2(0, 9);
+        both.TweenAnchoredPosition(new Vector2(10, -20), 0.5f).SetEase(Ease.Linear);
+        upOnly.TweenAnchoredPositionY(30, 0.5f);
+        acrossOnly.TweenAnchoredPositionX(-40, 0.5f);
+
+        s.Seconds(0.25);
+        var halfway = both.AnchoredPosition;
+        s.Seconds(0.25);
+
+        Assert.True(Vector2.Distance(new Vector2(5, -10), halfway) < 1e-3f, $"halfway at {halfway}");
+        Assert.Equal(new Vector2(10, -20), both.AnchoredPosition);
+        Assert.Equal(new Vector2(7, 30), upOnly.AnchoredPosition);
+        Assert.Equal(new Vector2(-40, 9), acrossOnly.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_float_tween_writes_through_its_setter()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         float volume = 1;
         Tweens.To(() => volume, v => volume = v, 0, 0.5f, s.Make()).SetEase(Ease.Linear);
         s.Seconds(0.25);
@@ -247,7 +271,7 @@ public class TweenerTests
     [Fact]
     public void A_zero_duration_tween_lands_on_its_end_in_its_first_frame()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         int completions = 0;
         t.TweenLocalPositionZ(9, 0).OnComplete(() => completions++);
@@ -259,7 +283,7 @@ public class TweenerTests
     [Fact]
     public void A_failing_callback_is_logged_once_and_ends_only_its_own_tween()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         var failing = t.TweenLocalPositionX(1, 1).OnUpdate(() => throw new InvalidOperationException("boom"));
         var other = t.TweenLocalPositionY(1, 1);
@@ -273,7 +297,7 @@ public class TweenerTests
     [Fact]
     public void Bad_durations_are_refused()
     {
-        var s = new TestScene();
+        using var s = new TestScene();
         var t = s.Make();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.TweenScale(1f, -1));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.TweenScale(1f, float.NaN));

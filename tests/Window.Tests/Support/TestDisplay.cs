@@ -4,7 +4,9 @@ namespace Window.Tests.Support;
 
 /// <summary>
 /// The X display the window tests open their windows on: the one named by DISPLAY, or an
-/// Xvfb the test run starts on a free display number and stops when it ends.
+/// Xvfb the test run starts on a free display number and stops when it ends. Xvfb picks the
+/// number itself (-displayfd): two test runs that looked for a free number at the same moment
+/// would otherwise start on the same one, and the loser would play on the winner's display.
 /// </summary>
 public static class TestDisplay
 {
@@ -21,11 +23,10 @@ public static class TestDisplay
             return given;
         }
 
-        int number = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
         Process xvfb;
         try
         {
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1920x1440x24 -nolisten tcp")
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1440x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -37,10 +38,16 @@ public static class TestDisplay
             throw new InvalidOperationException("window tests need Xvfb (apt-get install xvfb xdotool) or a DISPLAY", e);
         }
 
+        // Xvfb writes its display number to standard output once it accepts connections.
+        var numberLine = xvfb.StandardOutput.ReadLineAsync();
         xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.OutputDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
-        xvfb.BeginOutputReadLine();
+        if (!numberLine.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(numberLine.Result, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number))
+        {
+            xvfb.Kill();
+            throw new InvalidOperationException(xvfb.HasExited ? $"Xvfb stopped at once (exit code {xvfb.ExitCode})" : "Xvfb did not report its display number");
+        }
+
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             // A polite stop lets Xvfb remove its lock file and socket; a kill would leave them.
@@ -58,16 +65,6 @@ public static class TestDisplay
                 // Already gone.
             }
         };
-
-        for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
-        {
-            if (xvfb.HasExited)
-            {
-                throw new InvalidOperationException($"Xvfb :{number} stopped at once (exit code {xvfb.ExitCode})");
-            }
-
-            Thread.Sleep(50);
-        }
 
         return $":{number}";
     }
