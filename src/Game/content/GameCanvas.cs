@@ -154,8 +154,8 @@ public static class GameCanvas
         Color[] party = [Accent, new Color(0.3f, 0.7f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.9f, 0.3f, 0.6f), new Color(0.4f, 0.85f, 0.4f)];
         fx.ConfettiA = Emitter(scene, holder.Transform, "ConfettiA", new Vector2(-540, 900), new Vector3(1, -0.6f, 0), party, looping: true);
         fx.ConfettiB = Emitter(scene, holder.Transform, "ConfettiB", new Vector2(540, 900), new Vector3(-1, -0.6f, 0), party, looping: true);
-        fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -240), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
-        fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -240), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
+        fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -320), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
+        fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -320), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
         holder.GameObject.SetActive(true);
     }
 
