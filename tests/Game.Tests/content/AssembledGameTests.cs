@@ -63,7 +63,7 @@ public class AssembledGameTests
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
     }
 
-    public static TheoryData<string> States() => new() { "before the tap", "running", "pouring out", "in bullet time", "on the win panel" };
+    public static TheoryData<string> States() => new() { "before the tap", "running", "pouring out", "while a plate slides in", "in bullet time", "on the win panel" };
 
     [Theory]
     [MemberData(nameof(States))]
@@ -82,6 +82,7 @@ public class AssembledGameTests
         Func<bool> reached = state switch
         {
             "pouring out" => () => !Move.CanMove,
+            "while a plate slides in" => () => run.Logged(">>>>>."),
             "in bullet time" => () => run.TimeScale < 1,
             "on the win panel" => () => run.Logged("ONWIN"),
             _ => () => true,
@@ -103,5 +104,6 @@ public class AssembledGameTests
         run.Frames(8);
         Assert.True(Move.Instance.Transform.Position.X > 0.5f, "the runner did not steer");
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
+        Assert.Empty(run.Game.Messages(LogLevel.Error));
     }
 }
