@@ -242,7 +242,8 @@ public sealed class AutoPlayer : IInputSource
         var chain = track.Chain!;
         var screen = scene.ScreenSize;
         float runnerX = runner.Transform.Position.X;
-        var headCentre = head.Transform.TransformPoint(head.Center);
+        head.Transform.GetWorld(out var headAt, out var headTurn, out var headScale);
+        var headCentre = headAt + Vector3.Transform(headScale * head.Center, headTurn);
         var headHalf = head.Bounds.Extents;
 
         float forward = runner.SpeedForward * 160 * scene.Time.TimeScale;

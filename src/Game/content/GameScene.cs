@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Resources;
-using Nq_DataCenter;
 
 /// <summary>
 /// Builds the permanent game scene into an empty engine scene: the level controller with its
@@ -42,23 +41,20 @@ public static class GameScene
 
         var root = scene.CreateObject("Game");
         root.AddComponent<BootLog>();
+        if (!options.CoreOnly)
+        {
+            // Before the level controller, so that it picks the first level before that is placed.
+            scene.CreateObject("ProgressKeeper").AddComponent<ProgressKeeper>().GoOnFromSave = options.Level is null && testLevel is null;
+        }
 
-        // The level controller comes first: the bin and every other listener find it in their creation hooks.
+        // The level controller comes first among the listeners: they find it in their creation hooks.
         var levelObject = scene.CreateObject("LevelController");
         var levels = levelObject.AddComponent<LevelController>();
         levels.CurrentLevelInScene = scene.CreateObject("CurrentLevelInScene").Transform;
-        int stored = options.CoreOnly ? 0 : StoredLevel(scene);
-        int first = options.Level
-            ?? (testLevel is not null ? 0 : stored > 0 && scene.Resources.Load(LevelLibrary.NameOf(stored)) is GameObject ? stored : 1);
-        if (options.Level is not null || !options.CoreOnly)
+        int first = options.Level ?? (testLevel is not null ? 0 : 1);
+        if (options.Level is int asked)
         {
-            levels.CurrentLevelNum = first;
-        }
-
-        if (!options.CoreOnly)
-        {
-            // After the level controller's own listener, which writes the number into the model.
-            levelObject.AddComponent<ProgressKeeper>().SavedNumber = stored;
+            levels.CurrentLevelNum = asked;
         }
 
         scene.CreateObject("Bin").AddComponent<SceneRecovery>();
@@ -121,10 +117,6 @@ public static class GameScene
         registry.Register(TestLevelName, LevelTemplates.Build(level, art));
         return level;
     }
-
-    // The number the save file holds; the model loads here, before the first level is chosen.
-    private static int StoredLevel(Scene scene) =>
-        ReferenceEquals(Scene.Current, scene) ? DataProcessor.Data.LevelData.LevelNumber : 0;
 
     private static void Sound(Scene scene, GameArt art)
     {
