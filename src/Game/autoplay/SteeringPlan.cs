@@ -57,8 +57,9 @@ internal sealed class SteeringPlan
     private readonly int[] countReach = new int[MaxSlices + 1];
     private readonly int[] overrideReach = new int[MaxSlices + 1];
 
-    // A slice holding a stake, or food that no plate of the window can want, must be passed in
-    // its lane over its whole depth; any other slice is met at its centre.
+    // A slice holding a stake, or food that neither the front plate nor the next one can want
+    // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
+    // other slice is met at its centre.
     private readonly bool[] hard = new bool[MaxSlices + 1];
     private readonly float[] value = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
@@ -174,8 +175,23 @@ internal sealed class SteeringPlan
 
         Reachable(slices, counts);
         MarkHard(slices, in start);
+
+        // A slice met at its centre is behind once the head's centre has passed it; one that
+        // must be passed in lane stays ahead until the head has left it.
+        int from = 0;
+        while (from < slices && (hard[from]
+            ? items[sliceStart[from]].Z + LastDepth(from) + start.HeadHalfZ < start.HeadZ
+            : items[sliceStart[from]].Z < start.HeadZ))
+        {
+            from++;
+        }
+
+        if (from == slices)
+        {
+            return current;
+        }
         Array.Clear(next, 0, states * lanes);
-        for (int s = slices - 1; s >= 0; s--)
+        for (int s = slices - 1; s >= from; s--)
         {
             if (s == slices - 1)
             {
@@ -219,8 +235,8 @@ internal sealed class SteeringPlan
         }
 
         // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
-        var first = items[sliceStart[0]];
-        float firstRoom = Math.Max(0, first.Z - Before(0, start.HeadHalfZ) - start.HeadZ);
+        var first = items[sliceStart[from]];
+        float firstRoom = Math.Max(0, first.Z - Before(from, start.HeadHalfZ) - start.HeadZ);
         float reach = (firstRoom * start.Reach) + (step * 0.5f);
         int best = -1;
         float bestValue = float.NegativeInfinity;
@@ -419,10 +435,11 @@ internal sealed class SteeringPlan
 
     private void MarkHard(int slices, in Start start)
     {
+        // Within one window the front plate and the one after it are all that can eat.
         int wanted = 1 << (int)start.Wish;
-        for (int i = 0; i < queueCount; i++)
+        if (queueCount > 0)
         {
-            wanted |= 1 << (int)queue[i];
+            wanted |= 1 << (int)queue[0];
         }
 
         for (int i = 0; i < count; i++)
