@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Game.Tests.play;
 
 namespace Game.Tests.content;
@@ -52,15 +53,35 @@ public class AssembledGameTests
         run.Hands.Tap(AssembledGame.RetryX, AssembledGame.RetryY);
         run.Frames(2);
         Assert.Equal(1, reloads);
-
-        // One physics step later a fresh copy of the same level waits for the tap.
-        run.Frames(2);
         Assert.Equal(1, AssembledGame.Levels.CurrentLevelNum);
         Assert.NotSame(first, LevelMessage.Instance);
         Assert.Equal(0, Move.Instance.Transform.Position.Z);
         Assert.True(run.Game.Scene.FindFirst<TapToStart>()!.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 1", run.Game.Scene.FindFirst<LevelNumberCUR>()!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(Camera.MainCameraTag, Camera.GetMain(run.Game.Scene)!.GameObject.Tag);
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void Between_two_levels_a_stand_in_camera_draws_the_backdrop()
+    {
+        using var levels = new TempLevels(TempLevels.Trial, TempLevels.Plain);
+        using var run = new AssembledGame(levels.Path);
+        run.Frames(2);
+        run.Hands.Key(Key.Equal);
+        run.Frames(1);
+
+        // The key is read after the frame's physics steps: the next copy comes in a later frame.
+        var between = new List<string>();
+        while (AssembledGame.Levels.CurrentLevelInScene.ChildCount == 0)
+        {
+            between.Add(Camera.GetMain(run.Game.Scene)!.GameObject.Name);
+            run.Frames(1);
+        }
+
+        Assert.NotEmpty(between);
+        Assert.All(between, name => Assert.Equal("StandInCamera", name));
+        Assert.Equal(Camera.MainCameraTag, Camera.GetMain(run.Game.Scene)!.GameObject.Tag);
     }
 
     public static TheoryData<string> States() => new() { "before the tap", "running", "pouring out", "while a plate slides in", "in bullet time", "on the win panel" };
