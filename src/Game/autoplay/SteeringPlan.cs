@@ -190,6 +190,7 @@ internal sealed class SteeringPlan
         {
             return current;
         }
+
         Array.Clear(next, 0, states * lanes);
         for (int s = slices - 1; s >= from; s--)
         {
