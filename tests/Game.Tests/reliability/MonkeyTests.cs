@@ -8,9 +8,10 @@ namespace Game.Tests.reliability;
 
 /// <summary>
 /// The whole game under a random player, across every shipped level, checked after every frame:
-/// no exception caught by the engine and no error logged; at most 16 plates ever made by a level; the chain's links
-/// agree; no killed follower stays in the registry for more than one pass; the time scale stays
-/// in [0.4, 1.01]; and every steering step leaves the runner within its level's bounds.
+/// no exception caught by the engine and no error logged; at most 16 plates ever made by a
+/// level; the chain's links agree; no killed follower stays in the registry for more than one
+/// pass; the time scale stays in [0.4, 1.01]; and every steering step leaves the runner within
+/// its level's bounds (the developer keys A and D move it unclamped, and are not steering).
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
