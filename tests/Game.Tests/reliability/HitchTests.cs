@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Physics;
+using Game.Tests.content;
 using Game.Tests.play;
 
 namespace Game.Tests.reliability;
@@ -85,6 +86,57 @@ public class HitchTests
         Assert.True(smooth == hitched, name + "\nsmooth:  " + smooth + "\nhitched: " + hitched);
     }
 
+    public static TheoryData<int> ShippedLevels() => new(LongRun.On ? Enumerable.Range(1, 15) : [1, 5]);
+
+    /// <summary>
+    /// A shipped level, played without steering, in long frames: the head never passes a piece
+    /// without its contact while its trigger is on, and it meets the same stakes, areas and
+    /// finish as in smooth play. (Which props it meets may differ: the head's blind spells after
+    /// a pop, a wrong fruit or a crash end at the first frame past their time, which a long frame
+    /// puts later on the track.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_shipped_level_played_in_long_frames_passes_no_piece_without_its_contact(int level)
+    {
+        string smooth = PlayShipped(level, _ => TestGame.Dt);
+
+        string hitched = PlayShipped(level, frame => frame % 3 == 0 ? 2f : TestGame.Dt);
+
+        Assert.True(smooth == hitched, "level " + level + "\nsmooth:  " + smooth + "\nhitched: " + hitched);
+    }
+
+    /// <summary>Plays a shipped level from the tap to the win without steering; returns the stakes, areas and finish the head met.</summary>
+    private static string PlayShipped(int level, Func<int, float> frameTime)
+    {
+        using var run = new AssembledGame(level: level);
+        run.Frames(2);
+        var labels = Labels(run.Game.Scene);
+        var met = new List<string>();
+        PlateHeadAction.Instance.GetComponent<ThrowTriggerEvents>()!.E_OnTriggerEnter += other =>
+        {
+            if (labels.TryGetValue(other, out var label) && !label.StartsWith("Prop", StringComparison.Ordinal))
+            {
+                met.Add(label);
+            }
+        };
+        var passes = new PassWatch(run.Game.Scene, c => labels[c.Transform]);
+        run.Hands.Tap(AssembledGame.TapX, AssembledGame.TapY);
+        for (int frame = 1; frame <= FrameLimit && !run.Logged("ONWIN"); frame++)
+        {
+            passes.BeforeFrame();
+            run.Game.Scene.RunFrame(frameTime(frame));
+            AssertChainLinked(frame);
+            string? missed = passes.AfterFrame();
+            Assert.True(missed is null, "level " + level + ", " + missed);
+        }
+
+        Assert.True(run.Logged("ONWIN"), "level " + level + ": no win within " + FrameLimit + " frames; met " + string.Join(" ", met));
+        Assert.Equal(0, run.Game.Scene.ExceptionCount);
+        Assert.Empty(run.Game.Messages(LogLevel.Error));
+        return string.Join(" ", met);
+    }
+
     private static readonly Dictionary<float, string> SmoothRuns = [];
 
     private static string Smooth(float speed)
@@ -135,12 +187,17 @@ public class HitchTests
         var met = new List<string>();
         PlateHeadAction.Instance.GetComponent<ThrowTriggerEvents>()!.E_OnTriggerEnter += other =>
             met.Add(labels.GetValueOrDefault(other, other.GameObject.Name));
+        var passes = new PassWatch(game.Scene, c => labels[c.Transform]);
         Move.isBeginGame = true;
 
         for (int frame = 1; frame <= FrameLimit && !game.Log.Contains("ONWIN"); frame++)
         {
-            game.Scene.RunFrame(frameTime(frame, game.Scene));
+            float seconds = frameTime(frame, game.Scene);
+            passes.BeforeFrame();
+            game.Scene.RunFrame(seconds);
             AssertChainLinked(frame);
+            string? missed = passes.AfterFrame();
+            Assert.True(missed is null, missed);
         }
 
         Assert.True(game.Log.Contains("ONWIN"), "no win within " + FrameLimit + " frames; met " + string.Join(" ", met));
