@@ -10,8 +10,9 @@ namespace Game.Tests.reliability;
 /// The whole game under a random player, across every shipped level, checked after every frame:
 /// no exception caught by the engine and no error logged; at most 16 plates ever made by a
 /// level; the chain's links agree; no killed follower stays in the registry for more than one
-/// pass; the time scale stays in [0.4, 1.01]; and every steering step leaves the runner within
-/// its level's bounds (the developer keys A and D move it unclamped, and are not steering).
+/// pass; the time scale stays in [0.4, 1.01]; every steering step leaves the runner within its
+/// level's bounds (the developer keys A and D move it unclamped, and are not steering); and the
+/// head never passes or overlaps a piece without its contact while its trigger is on.
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
@@ -29,7 +30,9 @@ public class MonkeyTests(ITestOutputHelper output)
 
         for (int frame = 1; frame <= frames; frame++)
         {
-            run.Game.Scene.RunFrame(monkey.NextFrameTime());
+            float seconds = monkey.NextFrameTime();
+            watch.BeforeFrame();
+            run.Game.Scene.RunFrame(seconds);
             string? broken = watch.AfterFrame();
             if (broken is not null)
             {
@@ -51,6 +54,8 @@ public class MonkeyTests(ITestOutputHelper output)
         private readonly HashSet<Plate> plates = [];
         private PlateCTR? chain;
         private Move? runner;
+        private PlateHeadAction? head;
+        private PassWatch? passes;
         private string? steeringFault;
         private bool pausedBefore;
         private int seenEntries;
@@ -71,6 +76,8 @@ public class MonkeyTests(ITestOutputHelper output)
         public int Crashes { get; private set; }
 
         private bool inCrash;
+
+        public void BeforeFrame() => passes?.BeforeFrame();
 
         public string? AfterFrame()
         {
@@ -105,7 +112,21 @@ public class MonkeyTests(ITestOutputHelper output)
             }
 
             inCrash = scale < 1;
-            return Plates() ?? Links() ?? Followers() ?? Resubscribe();
+            return Plates() ?? Links() ?? Followers() ?? Passes() ?? Resubscribe();
+        }
+
+        /// <summary>Each level's head and pieces are watched from the frame they are placed.</summary>
+        private string? Passes()
+        {
+            var current = scene.FindFirst<PlateHeadAction>();
+            if (!ReferenceEquals(current, head))
+            {
+                head = current;
+                passes = current is null ? null : new PassWatch(scene, c => c.GameObject.Tag + "@" + c.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture));
+                return null;
+            }
+
+            return passes?.AfterFrame();
         }
 
         private string? Plates()
