@@ -8,9 +8,11 @@ using Game.Tests.play;
 namespace Game.Tests.reliability;
 
 /// <summary>
-/// Long frames and time scale changes against a level whose every piece is met in clear road:
-/// whatever the frames, the head meets the same props, stakes, areas and finish, in the same
-/// order, as in a smooth run, and the chain's links agree after every frame.
+/// Long frames (the clock takes at most 0.1 s of one, so a 2 s frame is 0.1 s of game time and
+/// five physics steps) and time scale changes. On a built level whose every piece stands in clear
+/// road, the head meets the same props, stakes, areas and finish, in the same order, as in a
+/// smooth run; on the shipped levels it never passes a piece without its contact. The chain's
+/// links agree after every frame.
 /// </summary>
 public class HitchTests
 {
