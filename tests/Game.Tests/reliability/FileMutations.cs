@@ -131,9 +131,10 @@ internal static partial class FileMutations
                 root = JsonNode.Parse(bytes, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 Collect(root, places);
             }
-            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
             {
-                // Already damaged past what a tree can hold (bad UTF-8, a lone surrogate): leave it so.
+                // Already damaged past what a tree can hold (bad UTF-8, a lone surrogate, a name given
+                // twice, which the tree refuses only when it is walked): leave it so.
                 return bytes;
             }
 
