@@ -275,6 +275,14 @@ public sealed class Transform
         GameObject.HierarchyChanged();
     }
 
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        Check();
+        GetWorld(out var p, out var r, out var s);
+        return p + Vector3.Transform(s * point, r);
+    }
+
     /// <summary>A world point, in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point)
     {

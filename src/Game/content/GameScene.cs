@@ -66,6 +66,11 @@ public static class GameScene
         scene.CreateObject("TimeRecoder").AddComponent<TimeRecoder>();
         scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         scene.CreateObject("NqInput").AddComponent<NqInput>();
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(scene);
+        }
+
         if (options.CoreOnly)
         {
             return art;
