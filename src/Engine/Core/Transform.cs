@@ -15,6 +15,15 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world pose, kept until this transform or one above it changes. A transform whose pose
+    // is stale has stale poses all the way down, so marking stops at the first stale one.
+    private bool worldValid;
+    private bool matrixValid;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private Matrix4x4 worldMatrix;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     /// <summary>The object this transform places. Readable after destruction.</summary>
@@ -52,6 +61,7 @@ public sealed class Transform
         {
             Check();
             localPosition = value;
+            Moved();
         }
     }
 
@@ -67,6 +77,7 @@ public sealed class Transform
         {
             Check();
             localRotation = Quaternion.Normalize(value);
+            Moved();
         }
     }
 
@@ -82,6 +93,7 @@ public sealed class Transform
         {
             Check();
             localScale = value;
+            Moved();
         }
     }
 
@@ -110,6 +122,7 @@ public sealed class Transform
         {
             Check();
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            Moved();
         }
     }
 
@@ -119,13 +132,20 @@ public sealed class Transform
         get
         {
             Check();
-            return parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+            if (parent is null)
+            {
+                return localRotation;
+            }
+
+            GetWorld(out _, out var r, out _);
+            return r;
         }
         set
         {
             Check();
             var v = Quaternion.Normalize(value);
             localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
+            Moved();
         }
     }
 
@@ -245,6 +265,7 @@ public sealed class Transform
 
         DetachFromParent();
         parent = newParent;
+        Moved();
         if (newParent is null)
         {
             GameObject.Scene?.AddRoot(GameObject);
@@ -270,6 +291,8 @@ public sealed class Transform
                 localRotation = Quaternion.Normalize(inv * worldRot);
                 localScale = Divide(worldScale, ps);
             }
+
+            Moved();
         }
 
         GameObject.HierarchyChanged();
@@ -337,13 +360,22 @@ public sealed class Transform
             position = localPosition;
             rotation = localRotation;
             scale = localScale;
+            worldValid = true;
             return;
         }
 
-        parent.GetWorld(out var pp, out var pr, out var ps);
-        position = pp + Vector3.Transform(ps * localPosition, pr);
-        rotation = Quaternion.Normalize(pr * localRotation);
-        scale = ps * localScale;
+        if (!worldValid)
+        {
+            parent.GetWorld(out var pp, out var pr, out var ps);
+            worldPosition = pp + Vector3.Transform(ps * localPosition, pr);
+            worldRotation = Quaternion.Normalize(pr * localRotation);
+            worldScale = ps * localScale;
+            worldValid = true;
+        }
+
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
     }
 
     /// <summary>The local-to-world matrix (row-vector convention of System.Numerics).</summary>
@@ -352,7 +384,13 @@ public sealed class Transform
         get
         {
             GetWorld(out var p, out var r, out var s);
-            return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+            if (!matrixValid)
+            {
+                worldMatrix = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                matrixValid = true;
+            }
+
+            return worldMatrix;
         }
     }
 
@@ -365,12 +403,14 @@ public sealed class Transform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Moved();
     }
 
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        child.Moved();
     }
 
     internal void DetachFromParent()
@@ -379,10 +419,27 @@ public sealed class Transform
         {
             parent.children.Remove(this);
             parent = null;
+            Moved();
         }
         else
         {
             GameObject.Scene?.RemoveRoot(GameObject);
+        }
+    }
+
+    // This transform's placement changed: its world pose and those of everything below are stale.
+    private void Moved()
+    {
+        if (!worldValid)
+        {
+            return;
+        }
+
+        worldValid = false;
+        matrixValid = false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Moved();
         }
     }
 
