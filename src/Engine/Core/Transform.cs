@@ -23,6 +23,7 @@ public sealed class Transform
     private Quaternion worldRotation;
     private Vector3 worldScale;
     private Matrix4x4 worldMatrix;
+    private int poseVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -266,6 +267,7 @@ public sealed class Transform
         DetachFromParent();
         parent = newParent;
         Moved();
+        GameObject.Scene?.ParentingChanged();
         if (newParent is null)
         {
             GameObject.Scene?.AddRoot(GameObject);
@@ -396,6 +398,12 @@ public sealed class Transform
 
     internal List<Transform> Children => children;
 
+    /// <summary>
+    /// Goes up when the world pose changes, once the pose has been read since the last change:
+    /// whoever keeps something computed from the pose keeps it while this stays the same.
+    /// </summary>
+    internal int PoseVersion => poseVersion;
+
     internal Transform? RawParent => parent;
 
     internal void CopyLocalFrom(Transform other)
@@ -411,6 +419,7 @@ public sealed class Transform
         child.parent = this;
         children.Add(child);
         child.Moved();
+        GameObject.Scene?.ParentingChanged();
     }
 
     internal void DetachFromParent()
@@ -420,6 +429,7 @@ public sealed class Transform
             parent.children.Remove(this);
             parent = null;
             Moved();
+            GameObject.Scene?.ParentingChanged();
         }
         else
         {
@@ -437,6 +447,7 @@ public sealed class Transform
 
         worldValid = false;
         matrixValid = false;
+        poseVersion++;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].Moved();
