@@ -10,15 +10,15 @@ try
         return 0;
     }
 
-    // Options whose work has not been built yet must not pass for done.
     if (options.CheckLevels)
     {
-        throw new CommandLineException("--check-levels: this build has no level files to check yet (its levels are built in)");
+        return LevelCheck.CheckFolder(options);
     }
 
-    if (options.TestLevel is not null)
+    // A level file with problems is refused before any window opens, with all of its problem lines.
+    if (options.TestLevel is string testLevel && !LevelCheck.CheckTestLevel(testLevel))
     {
-        throw new CommandLineException("--test-level: this build cannot play level files yet");
+        return 2;
     }
 
     if (options.Headless && options.Screenshot is not null)

@@ -77,6 +77,11 @@ public static class CommandLine
             }
         }
 
+        if (o.TestLevel is not null && o.Level is not null)
+        {
+            throw new CommandLineException("--test-level plays the file as level 0; leave out --level");
+        }
+
         if (o.Screenshot is not null && o.Frames is null)
         {
             throw new CommandLineException("--screenshot needs --frames N");

@@ -261,7 +261,8 @@ public sealed class HostSession : IDisposable
         string level = options.TestLevel is string file ? $" --test-level {file}"
             : scene.FindFirst<LevelController>() is { } levels ? string.Create(culture, $" --level {levels.CurrentLevelNum}")
             : "";
-        string other = options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName;
+        string other = (options.LevelFolder is string folder ? " --levels " + folder : "")
+            + (options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName);
         return string.Create(culture, $"replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}{other}");
     }
 

@@ -35,6 +35,7 @@ public sealed class AutoPlayer : IInputSource
     // buttons, and is lifted and put down again when it comes this close to a side.
     private const float FingerHeight = 0.22f;
     private const float EdgeMargin = 0.06f;
+    private const float PutDownMargin = 0.15f;
 
     // With the runner stopped (a crash) the finger can reach any lane before the next thing.
     private const float StoppedReach = 50f;
@@ -93,6 +94,7 @@ public sealed class AutoPlayer : IInputSource
 
         FindPermanentPieces();
         track.Follow(levels);
+        track.WatchTables(scene.Time.DeltaTime);
         var button = ButtonToPress(out float delay);
         if (button is not null)
         {
@@ -240,7 +242,8 @@ public sealed class AutoPlayer : IInputSource
         var chain = track.Chain!;
         var screen = scene.ScreenSize;
         float runnerX = runner.Transform.Position.X;
-        var headCentre = head.Transform.TransformPoint(head.Center);
+        head.Transform.GetWorld(out var headAt, out var headTurn, out var headScale);
+        var headCentre = headAt + Vector3.Transform(headScale * head.Center, headTurn);
         var headHalf = head.Bounds.Extents;
 
         float forward = runner.SpeedForward * 160 * scene.Time.TimeScale;
@@ -264,16 +267,19 @@ public sealed class AutoPlayer : IInputSource
             plan.AddQueued(kind);
         }
 
-        track.Fill(plan, headCentre.Z - headHalf.Z, headCentre.Z + Horizon);
+        track.Fill(plan, headCentre.Z - headHalf.Z, headCentre.Z + Horizon, headCentre.Z, runner.SpeedForward * 160);
         float target = plan.Target(in start);
 
         float pixelsPerUnit = screen.X / WorldPerScreen;
         float wanted = (target - runnerX) * pixelsPerUnit;
         if (!fingerDown)
         {
-            // Put the finger down where it has room to move the way it is about to.
-            float side = wanted > 0.5f ? 0.25f : wanted < -0.5f ? 0.75f : 0.5f;
-            if (FreePoint(new Vector2(screen.X * side, screen.Y * FingerHeight), out var at))
+            // Put the finger down where the runner stands on a screen-wide map of the track: the
+            // whole width of ordinary bounds then lies under the thumb without lifting it again.
+            float middle = (start.Left + start.Right) * 0.5f;
+            float x = (screen.X * 0.5f) + ((runnerX - middle) * pixelsPerUnit);
+            x = Math.Clamp(x, screen.X * PutDownMargin, screen.X * (1 - PutDownMargin));
+            if (FreePoint(new Vector2(x, screen.Y * FingerHeight), out var at))
             {
                 Touch(state, at);
             }
@@ -290,14 +296,14 @@ public sealed class AutoPlayer : IInputSource
 
         float most = FingerSpeed * scene.Time.UnscaledDeltaTime * pixelsPerUnit;
         float move = MathF.Round(Math.Clamp(wanted, -most, most));
-        float x = finger.X + move;
-        if (x < screen.X * EdgeMargin || x > screen.X * (1 - EdgeMargin))
+        float moved = finger.X + move;
+        if (moved < screen.X * EdgeMargin || moved > screen.X * (1 - EdgeMargin))
         {
             Lift(state);
             return;
         }
 
-        finger = new Vector2(x, finger.Y);
+        finger = new Vector2(moved, finger.Y);
         state.MovePointer(finger);
     }
 

@@ -56,6 +56,11 @@ internal sealed class SteeringPlan
     // states beyond them are never asked for, so they are not worked out.
     private readonly int[] countReach = new int[MaxSlices + 1];
     private readonly int[] overrideReach = new int[MaxSlices + 1];
+
+    // A slice holding a stake, or food that neither the front plate nor the next one can want
+    // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
+    // other slice is met at its centre.
+    private readonly bool[] hard = new bool[MaxSlices + 1];
     private readonly float[] value = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
@@ -169,8 +174,25 @@ internal sealed class SteeringPlan
         int states = counts * overrides;
 
         Reachable(slices, counts);
+        MarkHard(slices, in start);
+
+        // A slice met at its centre is behind once the head's centre has passed it; one that
+        // must be passed in lane stays ahead until the head has left it.
+        int from = 0;
+        while (from < slices && (hard[from]
+            ? items[sliceStart[from]].Z + LastDepth(from) + start.HeadHalfZ < start.HeadZ
+            : items[sliceStart[from]].Z < start.HeadZ))
+        {
+            from++;
+        }
+
+        if (from == slices)
+        {
+            return current;
+        }
+
         Array.Clear(next, 0, states * lanes);
-        for (int s = slices - 1; s >= 0; s--)
+        for (int s = slices - 1; s >= from; s--)
         {
             if (s == slices - 1)
             {
@@ -214,8 +236,8 @@ internal sealed class SteeringPlan
         }
 
         // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
-        var first = items[sliceStart[0]];
-        float firstRoom = Math.Max(0, first.Z - FirstDepth(0) - start.HeadHalfZ - start.HeadZ);
+        var first = items[sliceStart[from]];
+        float firstRoom = Math.Max(0, first.Z - Before(from, start.HeadHalfZ) - start.HeadZ);
         float reach = (firstRoom * start.Reach) + (step * 0.5f);
         int best = -1;
         float bestValue = float.NegativeInfinity;
@@ -405,9 +427,42 @@ internal sealed class SteeringPlan
     // Forward room between two slices: from leaving the first to reaching the second.
     private float Gap(int a, int b, float headHalfZ)
     {
-        float leave = items[sliceStart[a]].Z + LastDepth(a);
-        float reach = items[sliceStart[b]].Z - FirstDepth(b);
-        return Math.Max(0, reach - leave - (2 * headHalfZ));
+        float leave = items[sliceStart[a]].Z + (hard[a] ? LastDepth(a) + headHalfZ : 0);
+        float reach = items[sliceStart[b]].Z - Before(b, headHalfZ);
+        return Math.Max(0, reach - leave);
+    }
+
+    private float Before(int s, float headHalfZ) => hard[s] ? FirstDepth(s) + headHalfZ : 0;
+
+    private void MarkHard(int slices, in Start start)
+    {
+        // Within one window the front plate and the one after it are all that can eat.
+        int wanted = 1 << (int)start.Wish;
+        if (queueCount > 0)
+        {
+            wanted |= 1 << (int)queue[0];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i].Kind == ItemKind.Area)
+            {
+                wanted |= 1 << (int)items[i].Fruit;
+            }
+        }
+
+        for (int s = 0; s < slices; s++)
+        {
+            hard[s] = false;
+            for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+            {
+                var item = items[i];
+                if (item.Kind == ItemKind.Stake || (item.Kind == ItemKind.Fruit && (wanted & (1 << (int)item.Fruit)) == 0))
+                {
+                    hard[s] = true;
+                }
+            }
+        }
     }
 
     private float FirstDepth(int s)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 
@@ -5,7 +6,8 @@ using Engine.Physics;
 /// What the built-in player sees of the level in play: the runner, the chain, the head, the
 /// level's settings, and every fruit, stake and colour area by its contact collider. The pieces
 /// are looked up once per level copy (never through the singletons' lookups, whose misses write
-/// to the log) and read afresh each frame.
+/// to the log) and read afresh each frame. Fruit on a turntable are offered where the table will
+/// have carried them when the head gets there, at the rate the table turned over the last frame.
 /// </summary>
 internal sealed class TrackView
 {
@@ -15,7 +17,14 @@ internal sealed class TrackView
     private readonly List<ChangeFruitTypeArea> areas = new(16);
     private readonly List<Collider?> areaContacts = new(16);
     private readonly List<Collider> colliders = new(512);
+    private readonly List<int> propTable = new(256);
+    private readonly List<PropTurnTable> tables = new(16);
+    private readonly List<float> tableYaw = new(16);
+    private readonly List<float> tableRate = new(16);
     private GameObject? level;
+
+    // No prediction further ahead than this many seconds of game time.
+    private const float MostAhead = 3f;
 
     public Move? Runner { get; private set; }
 
@@ -46,8 +55,38 @@ internal sealed class TrackView
         Scan();
     }
 
-    /// <summary>Hands the fruit, stakes and areas lying between the head and <paramref name="horizon"/> to the plan.</summary>
-    public void Fill(SteeringPlan plan, float headBack, float horizon)
+    /// <summary>Reads how fast each turntable turns: degrees of yaw per second of game time over the last frame.</summary>
+    public void WatchTables(float deltaTime)
+    {
+        for (int i = 0; i < tables.Count; i++)
+        {
+            if (!tables[i].IsAlive())
+            {
+                continue;
+            }
+
+            float yaw = tables[i].Transform.EulerAnglesWorld.Y;
+            float turned = EulerAngles.Wrap(yaw - tableYaw[i]);
+            if (turned > 180)
+            {
+                turned -= 360;
+            }
+
+            if (deltaTime > 0)
+            {
+                tableRate[i] = turned / deltaTime;
+            }
+
+            tableYaw[i] = yaw;
+        }
+    }
+
+    /// <summary>
+    /// Hands the fruit, stakes and areas lying between the head and <paramref name="horizon"/> to
+    /// the plan; <paramref name="headZ"/> and <paramref name="speed"/> (units per second of game
+    /// time) tell when the head reaches a turning fruit.
+    /// </summary>
+    public void Fill(SteeringPlan plan, float headBack, float horizon, float headZ, float speed)
     {
         for (int i = 0; i < props.Count; i++)
         {
@@ -58,7 +97,23 @@ internal sealed class TrackView
                 continue;
             }
 
-            Offer(plan, SteeringPlan.ItemKind.Fruit, prop.Type, contact, headBack, horizon);
+            int table = propTable[i];
+            if (table < 0 || !tables[table].IsAlive() || speed <= 0)
+            {
+                Offer(plan, SteeringPlan.ItemKind.Fruit, prop.Type, contact, headBack, horizon);
+                continue;
+            }
+
+            var bounds = contact.Bounds;
+            var centre = tables[table].Transform.Position;
+            float ahead = Math.Clamp((bounds.Center.Z - headZ) / speed, 0, MostAhead);
+            var turn = EulerAngles.ToQuaternion(0, tableRate[table] * ahead, 0);
+            var at = centre + Vector3.Transform(bounds.Center - centre, turn);
+            var half = bounds.Extents;
+            if (at.Z + half.Z >= headBack && at.Z - half.Z <= horizon)
+            {
+                plan.Add(SteeringPlan.ItemKind.Fruit, prop.Type, at.X, at.Z, half.X, half.Z);
+            }
         }
 
         for (int i = 0; i < stakes.Count; i++)
@@ -100,6 +155,10 @@ internal sealed class TrackView
         stakes.Clear();
         areas.Clear();
         areaContacts.Clear();
+        propTable.Clear();
+        tables.Clear();
+        tableYaw.Clear();
+        tableRate.Clear();
         Runner = null;
         Chain = null;
         HeadContact = null;
@@ -129,6 +188,17 @@ internal sealed class TrackView
         for (int i = 0; i < props.Count; i++)
         {
             propContacts.Add(props[i].Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Collider>()!);
+            var table = props[i].Transform.Parent?.GameObject.GetComponentInParent<PropTurnTable>();
+            int index = table is null ? -1 : tables.IndexOf(table);
+            if (table is not null && index < 0)
+            {
+                index = tables.Count;
+                tables.Add(table);
+                tableYaw.Add(table.Transform.EulerAnglesWorld.Y);
+                tableRate.Add(0);
+            }
+
+            propTable.Add(index);
         }
 
         level.GetComponentsInChildren(colliders);

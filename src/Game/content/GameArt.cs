@@ -14,14 +14,26 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Sprite> pictures = [];
     private readonly Dictionary<AudioClip, byte[]> waves = [];
 
+    private readonly Material trackDay = new("track day", new Color(0.66f, 0.62f, 0.58f));
+    private readonly Material trackDusk = new("track dusk", new Color(0.5f, 0.4f, 0.48f));
+    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
+    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
+    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
+    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
+
     public GameArt()
     {
         for (var kind = FruitType.WaterMelon; kind <= FruitType.Worm; kind++)
         {
             var c = FruitColor(kind);
-            plates[kind] = new Material("plate " + kind, Color.Lerp(c, Color.White, 0.55f));
+            plates[kind] = new Material("plate " + kind, Color.Lerp(c, Color.White, 0.3f));
             fruit[kind] = new Material("fruit " + kind, c);
             areas[kind] = new Material("area " + kind, c.WithAlpha(0.45f));
+            if (kind > FruitType.DragonFruit)
+            {
+                continue;
+            }
+
             pictures[kind] = new Sprite("picture " + kind, new Texture("picture " + kind, "Game/fruit-" + kind.ToString().ToLowerInvariant() + ".png", 128, 128));
         }
 
@@ -121,13 +133,6 @@ public sealed class GameArt
 
     /// <summary>The far shapes of a backdrop theme (hills by day, dunes at dusk).</summary>
     public Material HillLook(LevelType kind) => kind == LevelType.Type2 ? dune : hill;
-
-    private readonly Material trackDay = new("track day", new Color(0.93f, 0.88f, 0.78f));
-    private readonly Material trackDusk = new("track dusk", new Color(0.7f, 0.55f, 0.65f));
-    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
-    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
-    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
-    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
 
     private AudioClip Clip(string name, byte[] wav)
     {

@@ -1,7 +1,8 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Resources;
-using Nq_DataCenter;
 
 /// <summary>
 /// Builds the permanent game scene into an empty engine scene: the level controller with its
@@ -42,23 +43,20 @@ public static class GameScene
 
         var root = scene.CreateObject("Game");
         root.AddComponent<BootLog>();
+        if (!options.CoreOnly)
+        {
+            // Before the level controller, so that it picks the first level before that is placed.
+            scene.CreateObject("ProgressKeeper").AddComponent<ProgressKeeper>().GoOnFromSave = options.Level is null && testLevel is null;
+        }
 
-        // The level controller comes first: the bin and every other listener find it in their creation hooks.
+        // The level controller comes first among the listeners: they find it in their creation hooks.
         var levelObject = scene.CreateObject("LevelController");
         var levels = levelObject.AddComponent<LevelController>();
         levels.CurrentLevelInScene = scene.CreateObject("CurrentLevelInScene").Transform;
-        int stored = options.CoreOnly ? 0 : StoredLevel(scene);
-        int first = options.Level
-            ?? (testLevel is not null ? 0 : stored > 0 && scene.Resources.Load(LevelLibrary.NameOf(stored)) is GameObject ? stored : 1);
-        if (options.Level is not null || !options.CoreOnly)
+        int first = options.Level ?? (testLevel is not null ? 0 : 1);
+        if (options.Level is int asked)
         {
-            levels.CurrentLevelNum = first;
-        }
-
-        if (!options.CoreOnly)
-        {
-            // After the level controller's own listener, which writes the number into the model.
-            levelObject.AddComponent<ProgressKeeper>().SavedNumber = stored;
+            levels.CurrentLevelNum = asked;
         }
 
         scene.CreateObject("Bin").AddComponent<SceneRecovery>();
@@ -77,8 +75,15 @@ public static class GameScene
         }
 
         scene.CreateObject("GameManager").AddComponent<GameManager>();
+
+        // Between two levels (one physics step) there is no level camera; this one, not the main
+        // camera, shows the backdrop from where the next run starts instead of a black frame.
+        var standIn = scene.CreateObject("StandInCamera");
+        standIn.Transform.Position = new Vector3(0, 3.3f, -3.8f);
+        standIn.Transform.LookAt(new Vector3(0, 0, 4.2f));
+        standIn.AddComponent<Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
         Backdrops.Build(scene, art);
-        GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
+        GameCanvas.Build(scene, art, first);
         Sound(scene, art);
 
         if (testLevel is not null && registry is not null)
@@ -121,10 +126,6 @@ public static class GameScene
         registry.Register(TestLevelName, LevelTemplates.Build(level, art));
         return level;
     }
-
-    // The number the save file holds; the model loads here, before the first level is chosen.
-    private static int StoredLevel(Scene scene) =>
-        ReferenceEquals(Scene.Current, scene) ? DataProcessor.Data.LevelData.LevelNumber : 0;
 
     private static void Sound(Scene scene, GameArt art)
     {

@@ -1,31 +1,52 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.UI;
 using Nq_DataCenter;
 
 /// <summary>
-/// Keeps the player's progress across launches: saves the model whenever a level of another
-/// number is in place, so a launch after quitting starts where the player was. A test level
-/// (number 0) is not progress: the stored number stays what it was.
+/// Keeps the player's progress across launches. At the first frame, before the first level is
+/// placed, a run that was given no level goes on from the level the save file holds (when a
+/// level of that number exists). After that it saves the model whenever a level of another
+/// number is in place. A test level (number 0) is not progress: the stored number stays.
 /// </summary>
 public sealed class ProgressKeeper : Component
 {
-    // The level number the save file holds; scene configuration sets it to the stored one.
-    internal int SavedNumber;
+    // Scene configuration: start from the stored level (no level was asked for).
+    internal bool GoOnFromSave;
 
-    protected override void Awake() => LevelController.Instance.E_LevelRefresh += Keep;
+    private int savedNumber;
 
-    // Subscribed after the level controller's own listener, which has just written the number into the model.
+    // Runs before the level controller's first frame: it is created before it.
+    protected override void Start()
+    {
+        var levels = LevelController.Instance;
+        savedNumber = DataProcessor.Data.LevelData.LevelNumber;
+        if (GoOnFromSave && savedNumber > 0 && Scene!.Resources.Load(LevelLibrary.NameOf(savedNumber)) is GameObject)
+        {
+            levels.CurrentLevelNum = savedNumber;
+            if (CurrencyUIBase<LevelNumberCUR>.Instance is LevelNumberCUR label)
+            {
+                label.FakeLevelNum = savedNumber;
+                label.GetComponent<Text>()!.Value = "Level " + savedNumber.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        // After the level controller's own listener, which writes the number into the model.
+        levels.E_LevelRefresh += Keep;
+    }
+
     private void Keep()
     {
         int number = LevelController.Instance.CurrentLevelNum;
         if (number == 0)
         {
-            DataProcessor.Data.LevelData.LevelNumber = SavedNumber;
+            DataProcessor.Data.LevelData.LevelNumber = savedNumber;
             return;
         }
 
-        if (number != SavedNumber)
+        if (number != savedNumber)
         {
-            SavedNumber = number;
+            savedNumber = number;
             DataProcessor.Save();
         }
     }

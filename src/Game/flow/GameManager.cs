@@ -1,7 +1,8 @@
 /// <summary>
 /// Starts every level the same way: at each level refresh the state goes to
 /// <see cref="global::GameState.Normal"/>, the follower driver (frozen by a finish run) runs again,
-/// and the tap-to-start screen comes up with the callback that lets the runner go.
+/// time runs at full speed and steering is allowed again, and the tap-to-start screen comes up
+/// with the callback that lets the runner go.
 /// </summary>
 public class GameManager : MonoSingleton<GameManager>
 {
@@ -20,6 +21,11 @@ public class GameManager : MonoSingleton<GameManager>
     {
         GameState = GameState.Normal;
         FollowTargetGlobal.IsPause = false;
+
+        // A level left in bullet time or in a pour-out (by the retry button or the next-level key)
+        // never gets to restore time and steering: the calls that would are dropped with it.
+        Scene!.Time.TimeScale = 1;
+        Move.CanMove = true;
         TapToStart.CallTapToStart(beginGame ??= BeginGame);
     }
 

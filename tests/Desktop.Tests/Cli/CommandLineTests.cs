@@ -26,7 +26,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--dt", "0.02", "--size", "1080x1920", "--input", "in.txt", "--level", "3",
             "--data-dir", "data", "--log", "run.log", "--autoplay", "--screenshot", "shot.png", "--strict", "--scene", "probe",
-            "--check-levels", "--test-level", "test.json", "--seed", "-4", "--fps", "0", "--mute", "--fullscreen",
+            "--check-levels", "--levels", "mine", "--seed", "-4", "--fps", "0", "--mute", "--fullscreen",
         ]);
 
         Assert.True(o.Headless && o.Autoplay && o.Strict && o.CheckLevels && o.Mute && o.Fullscreen);
@@ -34,7 +34,8 @@ public class CommandLineTests
         Assert.Equal(0.02f, o.FrameTime);
         Assert.Equal((1080, 1920), (o.Width, o.Height));
         Assert.Equal(("in.txt", 3, "data", "run.log"), (o.InputFile, o.Level, o.DataDirectory, o.LogFile));
-        Assert.Equal(("shot.png", "probe", "test.json"), (o.Screenshot, o.SceneName, o.TestLevel));
+        Assert.Equal(("shot.png", "probe", "mine"), (o.Screenshot, o.SceneName, o.LevelFolder));
+        Assert.Equal("test.json", CommandLine.Parse(["--test-level", "test.json"]).TestLevel);
         Assert.Equal((-4, 0), (o.Seed, o.Fps));
     }
 
@@ -42,6 +43,7 @@ public class CommandLineTests
     [InlineData("unknown option \"--Frames\" (try --help)", "--Frames", "1")]
     [InlineData("--data-dir needs a value", "--data-dir", "--frames", "3")]
     [InlineData("--level wants an integer of at least 1, not \"0\"", "--level", "0")]
+    [InlineData("--test-level plays the file as level 0; leave out --level", "--test-level", "mine.json", "--level", "2")]
     [InlineData("--dt wants seconds above 0 and at most 1, not \"2\"", "--dt", "2")]
     [InlineData("--dt wants seconds above 0 and at most 1, not \"Infinity\"", "--dt", "Infinity")]
     [InlineData("--size wants WIDTHxHEIGHT in pixels (16 to 16384), not \"10x10\"", "--size", "10x10")]

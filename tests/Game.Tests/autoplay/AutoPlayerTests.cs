@@ -61,6 +61,31 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void Presses_the_fail_panels_button_once_it_has_popped_in_and_the_level_is_played_again()
+    {
+        using var game = new TestGame();
+        var levels = PlayLevel.Start(game, 1, Choices);
+        AutoPlayer.Attach(game.Scene);
+        int reloads = 0;
+        levels.E_ReloadLevel += () => reloads++;
+        game.Frames(90);
+        Assert.True(Move.isBeginGame);
+
+        StateUIPanelController.Instance.CallFailUI(0);
+        var button = StateUIPanelController.Instance.FailUI.GetComponent<FailUI>()!.CloseBtn!;
+        game.FramesUntil(() => button.GameObject.ActiveInHierarchy, 60);
+
+        // Not while it pops in: only once its attention loop runs, and then a moment later.
+        game.FramesUntil(() => button.GetComponent<Nq_UI_Animation>()!.Enabled, 120);
+        Assert.Equal(0, reloads);
+        game.FramesUntil(() => reloads == 1, 60);
+        game.Frames(60);
+        Assert.Equal(1, reloads);
+        Assert.Equal(1, levels.CurrentLevelNum);
+        Assert.True(Move.isBeginGame, "the replayed level was not started with a tap");
+    }
+
+    [Fact]
     public void Plays_the_fifteen_shipped_levels_in_a_row_each_won_with_at_least_two_plates_and_the_progress_saved()
     {
         using var game = new TestGame();

@@ -1,0 +1,87 @@
+namespace Desktop.Tests.Hosting;
+
+/// <summary>The level files through the executable: checking them, playing one, and going on from the level reached.</summary>
+public class LevelFileRunTests
+{
+    private const string Short = """
+        {
+          "bounds": {"left": -2, "right": 2},
+          "order": ["Lemon", "Lemon"],
+          "props": [{"kind": "Lemon", "row": {"from": [0, 4], "count": 8, "step": [0, 1]}}],
+          "finish": {"at": [0, 40]}
+        }
+        """;
+
+    [Fact]
+    public void Every_shipped_level_passes_the_check()
+    {
+        var run = PlateChainProcess.Run("--check-levels");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Empty(run.Stderr);
+        Assert.StartsWith("15 levels checked in ", Assert.Single(run.Stdout));
+    }
+
+    [Fact]
+    public void A_hand_broken_level_file_gives_its_problem_lines_and_the_check_exits_2()
+    {
+        using var dir = new TempFolder();
+        dir.File("LEVEL1.json", Short);
+        dir.File("LEVEL2.json", Short
+            .Replace("\"left\": -2, \"right\": 2", "\"left\": 2, \"right\": -2", StringComparison.Ordinal)
+            .Replace("{\"kind\": \"Lemon\", \"row\"", "{\"kind\": \"Banana\", \"row\"", StringComparison.Ordinal));
+        dir.File("LEVEL3.json", "{\"bounds\": ");
+
+        var run = PlateChainProcess.Run("--check-levels", "--levels", dir.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("LEVEL2.json: props[0].kind: 'Banana' is not a fruit kind", run.Stdout);
+        Assert.Contains("LEVEL2.json: bounds: left 2 must be less than right -2", run.Stdout);
+        Assert.Contains(run.Stdout, l => l.StartsWith("LEVEL3.json: ", StringComparison.Ordinal) && l.Contains("not valid JSON", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Stdout, l => l.StartsWith("LEVEL1.json", StringComparison.Ordinal));
+        Assert.Equal($"error: {run.Stdout.Length} problems in the level files of {dir.Path}", Assert.Single(run.Stderr));
+    }
+
+    [Fact]
+    public void A_level_file_runs_as_the_test_level_and_one_with_problems_is_refused_with_all_of_them()
+    {
+        using var dir = new TempFolder();
+        string good = dir.File("MINE.json", Short);
+        string data = dir.File("data");
+
+        var run = PlateChainProcess.Run("--headless", "--test-level", good, "--frames", "600", "--data-dir", data, "--input", dir.File("tap.txt", "3 down 270 300\n4 up 270 300\n"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Stdout, l => l.EndsWith("WARN Nq_log:当前存在测试关卡!", StringComparison.Ordinal));
+        Assert.Contains(run.Stdout, l => l.EndsWith("INFO ONWIN", StringComparison.Ordinal));
+
+        string bad = dir.File("BAD.json", Short.Replace("\"Lemon\"]", "\"Worm\"]", StringComparison.Ordinal).Replace("[0, 40]", "[9, 1]", StringComparison.Ordinal));
+        var refused = PlateChainProcess.Run("--headless", "--test-level", bad, "--frames", "3", "--data-dir", data);
+
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Empty(refused.Stdout);
+        Assert.True(refused.Stderr.Length >= 2, string.Join('\n', refused.Stderr));
+        Assert.All(refused.Stderr, l => Assert.StartsWith("error: --test-level: BAD.json: ", l));
+
+        // The check alone gives the same lines.
+        var checkedAlone = PlateChainProcess.Run("--check-levels", "--test-level", bad);
+        Assert.Equal(2, checkedAlone.ExitCode);
+        Assert.Equal(refused.Stderr.Select(l => l["error: --test-level: ".Length..]), checkedAlone.Stdout);
+    }
+
+    [Fact]
+    public void A_launch_after_quitting_at_level_5_starts_at_level_5()
+    {
+        using var dir = new TempFolder();
+        string data = dir.File("data");
+        string save = Path.Combine(data, "BaseDataJson.Json");
+        Assert.Equal(0, PlateChainProcess.Run("--headless", "--level", "5", "--frames", "3", "--data-dir", data).ExitCode);
+        Assert.Contains("\"LevelNumber\":5", File.ReadAllText(save), StringComparison.Ordinal);
+
+        // Started at 5, the next-level key makes it 6.
+        var next = PlateChainProcess.Run("--headless", "--frames", "6", "--data-dir", data, "--input", dir.File("next.txt", "3 key Equal\n"));
+
+        Assert.Equal(0, next.ExitCode);
+        Assert.Contains("\"LevelNumber\":6", File.ReadAllText(save), StringComparison.Ordinal);
+    }
+}
