@@ -10,7 +10,7 @@ namespace Game.Tests.perf;
 /// </summary>
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
-    [Theory(Skip = "a tween callback still allocates 56 bytes some 17 frames after each new plate body, and level 15's turntable a few hundred bytes; found, not yet mended")]
+    [Theory]
     [InlineData(1)]
     [InlineData(8)]
     [InlineData(15)]
