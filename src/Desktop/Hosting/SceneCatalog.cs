@@ -47,7 +47,7 @@ public static class SceneCatalog
     private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
         // Read once: the --level check and the game use the same reading of the files.
-        var folder = LevelLibrary.Read(options.LevelFolder);
+        var folder = LevelPreload.Take(options.LevelFolder);
         if (!folder.Levels.ContainsKey(1))
         {
             // Level 1 is where a run starts and where the levels wrap round to.
