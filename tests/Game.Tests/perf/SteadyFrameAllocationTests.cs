@@ -6,8 +6,11 @@ namespace Game.Tests.perf;
 /// <summary>
 /// The real game scene, shipped levels and built-in player: a frame in which the chain only runs
 /// (no log line, no contact of the head and nothing of one still under way, full speed) allocates
-/// nothing, and a whole level after its load runs without a garbage collection.
+/// nothing, and a whole level after its load runs without a garbage collection. It runs alone:
+/// collections are counted for the whole process, and other tests' allocations would start them.
 /// </summary>
+[CollectionDefinition(nameof(SteadyFrameAllocationTests), DisableParallelization = true)]
+[Collection(nameof(SteadyFrameAllocationTests))]
 public class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     [Theory]
