@@ -6,7 +6,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A drawn UI element with a colour (alpha included). The canvas rebuilds it at the end of every
-/// frame: the element builds its quads in its rectangle's own space, the enabled
+/// frame in which its rectangle, placement, colour or own content changed, or every frame while a
+/// <see cref="MeshEffect"/> on its object is enabled (an effect may read anything): the element builds its quads in its rectangle's own space, the enabled
 /// <see cref="MeshEffect"/>s on its object rewrite them, and the result is kept both as
 /// <see cref="Vertices"/> (local units) and as <see cref="ScreenVertices"/> (pixels, origin
 /// bottom-left), which the host draws as quads (0, 1, 2) and (0, 2, 3) of every four vertices.
@@ -19,8 +20,34 @@ public abstract class Graphic : Component
     [NotCopied]
     private readonly VertexBuffer screenVertices = new();
 
+    // What the kept vertices were built from; a change of any of them builds them again.
+    [NotCopied]
+    private bool meshDirty = true;
+
+    [NotCopied]
+    private bool builtWithEffects;
+
+    [NotCopied]
+    private Rect builtRect;
+
+    [NotCopied]
+    private Matrix4x4 builtToScreen;
+
+    private Color color = Color.White;
+
     /// <summary>Tint and alpha.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                meshDirty = true;
+            }
+        }
+    }
 
     /// <summary>Whether the pointer can hit this element (and so reach a button on it or above it).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -37,13 +64,38 @@ public abstract class Graphic : Component
     /// <summary>Builds the element's quads for a rectangle in its own space.</summary>
     protected abstract void PopulateMesh(VertexBuffer buffer, Rect rect);
 
-    /// <summary>Rebuilds from a rectangle and its screen matrix; the canvas calls it every frame.</summary>
+    /// <summary>Whether the content changed since the last build, besides what the setters mark.</summary>
+    protected virtual bool ContentChanged() => false;
+
+    /// <summary>Has the vertices built again at the next rebuild.</summary>
+    protected void SetMeshDirty() => meshDirty = true;
+
+    /// <summary>Rebuilds from a rectangle and its screen matrix; the canvas calls it every frame, and it keeps what still holds.</summary>
     internal void Rebuild(Rect rect, in Matrix4x4 localToScreen)
     {
+        var list = GameObject.ComponentList;
+        bool effects = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is MeshEffect { EnabledState: true })
+            {
+                effects = true;
+                break;
+            }
+        }
+
+        if (!effects && !builtWithEffects && !meshDirty && rect == builtRect && localToScreen == builtToScreen && !ContentChanged())
+        {
+            return;
+        }
+
+        meshDirty = false;
+        builtWithEffects = effects;
+        builtRect = rect;
+        builtToScreen = localToScreen;
         vertices.Clear();
         PopulateMesh(vertices, rect);
-        var list = GameObject.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; effects && i < list.Count; i++)
         {
             if (list[i] is MeshEffect { EnabledState: true } effect)
             {

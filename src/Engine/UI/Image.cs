@@ -10,21 +10,56 @@ namespace Engine.UI;
 public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
+    private Sprite? sprite;
+    private ImageType type;
+    private FillOrigin fillOrigin;
 
     /// <summary>The picture, or null for a plain rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            SetMeshDirty();
+        }
+    }
 
     /// <summary>Whole or filled.</summary>
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get => type;
+        set
+        {
+            type = value;
+            SetMeshDirty();
+        }
+    }
 
     /// <summary>The side a filled image grows from.</summary>
-    public FillOrigin FillOrigin { get; set; }
+    public FillOrigin FillOrigin
+    {
+        get => fillOrigin;
+        set
+        {
+            fillOrigin = value;
+            SetMeshDirty();
+        }
+    }
 
     /// <summary>How much of the image shows, kept in [0, 1].</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (clamped != fillAmount)
+            {
+                fillAmount = clamped;
+                SetMeshDirty();
+            }
+        }
     }
 
     /// <inheritdoc/>

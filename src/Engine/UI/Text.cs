@@ -18,22 +18,61 @@ public sealed class Text : Graphic
     [NotCopied]
     private int glyphCount;
 
+    [NotCopied]
+    private IFontMetrics? builtMetrics;
+
+    private string value = string.Empty;
+    private float fontSize = 40f;
+    private TextAlignment alignment = TextAlignment.MiddleCenter;
+
     /// <summary>The string shown.</summary>
-    public string Value { get; set; } = string.Empty;
+    public string Value
+    {
+        get => value;
+        set
+        {
+            if (!string.Equals(this.value, value, StringComparison.Ordinal))
+            {
+                this.value = value;
+                SetMeshDirty();
+            }
+        }
+    }
 
     /// <summary>Font size in reference units.</summary>
-    public float FontSize { get; set; } = 40f;
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            fontSize = value;
+            SetMeshDirty();
+        }
+    }
 
     /// <summary>Where the text block sits in the rectangle.</summary>
-    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set
+        {
+            alignment = value;
+            SetMeshDirty();
+        }
+    }
 
     /// <summary>The character drawn in each quad, in quad order, as last built.</summary>
     public ReadOnlySpan<char> Glyphs => glyphs.AsSpan(0, glyphCount);
 
     /// <inheritdoc/>
+    protected override bool ContentChanged() => !ReferenceEquals(builtMetrics, CurrentMetrics());
+
+    /// <inheritdoc/>
     protected override void PopulateMesh(VertexBuffer buffer, Rect rect)
     {
         glyphCount = 0;
+        IFontMetrics metrics = CurrentMetrics();
+        builtMetrics = metrics;
         var text = Value ?? string.Empty;
         float size = FontSize;
         if (text.Length == 0 || !(size > 0))
@@ -41,7 +80,6 @@ public sealed class Text : Graphic
             return;
         }
 
-        IFontMetrics metrics = Scene is null ? MonospaceFontMetrics.Instance : UISystem.For(Scene).FontMetrics;
         float lineHeight = metrics.LineHeight(size);
         float ascent = metrics.Ascent(size);
         float descent = metrics.Descent(size);
@@ -109,6 +147,8 @@ public sealed class Text : Graphic
             start = end + 1;
         }
     }
+
+    private IFontMetrics CurrentMetrics() => Scene is null ? MonospaceFontMetrics.Instance : UISystem.For(Scene).FontMetrics;
 
     private void AddGlyph(char ch)
     {
