@@ -224,7 +224,13 @@ public sealed class PhysicsWorld : ISceneSystem
         triggers.Test(triggerCandidates, MaxSweepDistance);
         for (int i = 0; i < colliders.Count; i++)
         {
+            // Still for two steps: the last pose already is the present one.
             var c = colliders[i];
+            if (c.StillSteps >= 2)
+            {
+                continue;
+            }
+
             c.PreviousCenter = c.WorldCenter;
             c.PreviousRotation = c.WorldRotation;
             c.PreviousHalfExtents = c.HalfExtents;
