@@ -69,6 +69,16 @@ internal sealed class SteeringPlan
     private int count;
     private int queueCount;
 
+    // What the last pass back over the slices was worked out from. The head's depth and the
+    // runner's x only choose the first slice and the lane, so while the things, the queue and the
+    // rest of the start stay the same, the values of that first slice still hold.
+    private readonly Item[] solvedItems = new Item[MaxItems];
+    private readonly FruitType[] solvedQueue = new FruitType[4];
+    private int solvedCount = -1;
+    private int solvedQueueCount;
+    private int solvedFrom;
+    private Start solvedStart;
+
     /// <summary>What the head can meet.</summary>
     public enum ItemKind
     {
@@ -191,6 +201,11 @@ internal sealed class SteeringPlan
             return current;
         }
 
+        if (SolvedBefore(from, in start))
+        {
+            return FirstLane(from, lanes, step, current, in start);
+        }
+
         Array.Clear(next, 0, states * lanes);
         for (int s = slices - 1; s >= from; s--)
         {
@@ -235,7 +250,13 @@ internal sealed class SteeringPlan
             Array.Copy(value, next, states * lanes);
         }
 
-        // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
+        Solved(from, in start);
+        return FirstLane(from, lanes, step, current, in start);
+    }
+
+    // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
+    private float FirstLane(int from, int lanes, float step, float current, in Start start)
+    {
         var first = items[sliceStart[from]];
         float firstRoom = Math.Max(0, first.Z - Before(from, start.HeadHalfZ) - start.HeadZ);
         float reach = (firstRoom * start.Reach) + (step * 0.5f);
@@ -262,6 +283,52 @@ internal sealed class SteeringPlan
 
         return best < 0 ? current : start.Left + (best * step);
     }
+
+    private bool SolvedBefore(int from, in Start start)
+    {
+        if (solvedCount != count || solvedFrom != from || solvedQueueCount != queueCount || !SameSolve(in solvedStart, in start))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < queueCount; i++)
+        {
+            if (solvedQueue[i] != queue[i])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (!Same(in solvedItems[i], in items[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Solved(int from, in Start start)
+    {
+        solvedCount = count;
+        solvedFrom = from;
+        solvedQueueCount = queueCount;
+        solvedStart = start;
+        Array.Copy(queue, solvedQueue, queueCount);
+        Array.Copy(items, solvedItems, count);
+    }
+
+    // Bit for bit, so a plan made again from the same numbers is the same plan.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(in Item a, in Item b) =>
+        a.Kind == b.Kind && a.Fruit == b.Fruit && Same(a.X, b.X) && Same(a.Z, b.Z) && Same(a.HalfX, b.HalfX) && Same(a.HalfZ, b.HalfZ);
+
+    private static bool SameSolve(in Start a, in Start b) =>
+        Same(a.HeadOffset, b.HeadOffset) && Same(a.HeadHalfX, b.HeadHalfX) && Same(a.HeadHalfZ, b.HeadHalfZ)
+        && Same(a.Left, b.Left) && Same(a.Right, b.Right) && Same(a.Reach, b.Reach) && a.Wish == b.Wish && a.Need == b.Need;
 
     private void Reachable(int slices, int counts)
     {
