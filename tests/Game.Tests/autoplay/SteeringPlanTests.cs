@@ -96,6 +96,63 @@ public class SteeringPlanTests
         Assert.InRange(plan.Target(in start), -0.5f, -0.1f);
     }
 
+    [Theory]
+    // A plan asked again keeps what it worked out only while nothing it was worked out from has
+    // changed: after each change, a plan that planned the frame before answers as a fresh one.
+    [InlineData("nothing", false)]
+    [InlineData("runner moved", false)]
+    [InlineData("head a little further", false)]
+    [InlineData("head past the first row", false)]
+    [InlineData("fruit moved", true)]
+    [InlineData("fruit kind", true)]
+    [InlineData("wish", true)]
+    [InlineData("need", false)]
+    [InlineData("queue", false)]
+    [InlineData("reach", false)]
+    [InlineData("bounds", true)]
+    [InlineData("head offset", false)]
+    public void A_plan_made_again_after_a_change_is_the_plan_made_afresh(string change, bool turns)
+    {
+        var reused = new SteeringPlan();
+        var start = Lanes(reused, "none");
+        float before = reused.Target(in start);
+        Assert.Equal(before, reused.Target(in start));
+
+        var changed = Lanes(reused, change);
+        var fresh = new SteeringPlan();
+        Lanes(fresh, change);
+
+        float again = reused.Target(in changed);
+        Assert.Equal(fresh.Target(in changed), again);
+        if (turns)
+        {
+            Assert.NotEqual(before, again);
+        }
+    }
+
+    // Lemons on the left and kiwis on the right, with a change made to the track or the start.
+    private static SteeringPlan.Start Lanes(SteeringPlan plan, string change)
+    {
+        var start = new SteeringPlan.Start
+        {
+            RunnerX = change == "runner moved" ? 0.2f : 0,
+            HeadOffset = change == "head offset" ? 0.1f : 0,
+            HeadZ = change switch { "head a little further" => 0.05f, "head past the first row" => 3.1f, _ => 0 },
+            HeadHalfX = Half,
+            HeadHalfZ = Half,
+            Left = change == "bounds" ? 0.5f : -2,
+            Right = 2,
+            Reach = change == "reach" ? 0.7f : 1.4f,
+            Wish = change == "wish" ? FruitType.Kiwi : FruitType.Lemon,
+            Need = change == "need" ? 3 : 8,
+        };
+        plan.Clear();
+        plan.AddQueued(change == "queue" ? FruitType.Lemon : FruitType.Kiwi);
+        Row(plan, change == "fruit kind" ? FruitType.Kiwi : FruitType.Lemon, change == "fruit moved" ? 1.5f : -1, 3, 4);
+        Row(plan, FruitType.Kiwi, 1, 3, 4);
+        return start;
+    }
+
     private static void Row(SteeringPlan plan, FruitType kind, float x, float z, int count, float step = 1.5f)
     {
         for (int i = 0; i < count; i++)
