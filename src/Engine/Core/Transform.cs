@@ -24,6 +24,7 @@ public sealed class Transform
     private Vector3 worldScale;
     private Matrix4x4 worldMatrix;
     private int poseVersion;
+    private List<IPoseWatcher>? poseWatchers;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -406,6 +407,18 @@ public sealed class Transform
 
     internal Transform? RawParent => parent;
 
+    /// <summary>Has <paramref name="watcher"/> told whenever this transform's world pose goes stale.</summary>
+    internal void Watch(IPoseWatcher watcher)
+    {
+        poseWatchers ??= [];
+        if (!poseWatchers.Contains(watcher))
+        {
+            poseWatchers.Add(watcher);
+        }
+    }
+
+    internal void Unwatch(IPoseWatcher watcher) => poseWatchers?.Remove(watcher);
+
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;
@@ -448,6 +461,14 @@ public sealed class Transform
         worldValid = false;
         matrixValid = false;
         poseVersion++;
+        if (poseWatchers is not null)
+        {
+            for (int i = 0; i < poseWatchers.Count; i++)
+            {
+                poseWatchers[i].PoseChanged();
+            }
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
             children[i].Moved();

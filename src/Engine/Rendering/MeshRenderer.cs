@@ -9,8 +9,17 @@ namespace Engine.Rendering;
 /// <see cref="WorldBounds"/> at the end of every frame, so the host only draws. A renderer
 /// without a mesh or without a material draws nothing.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IPoseWatcher
 {
+    private Mesh? mesh;
+
+    // Listed by the render world, and waiting in its list of renderers whose pose or mesh changed.
+    [NotCopied]
+    internal bool Listed;
+
+    [NotCopied]
+    internal bool Queued;
+
     [NotCopied]
     private RenderWorld? world;
 
@@ -24,7 +33,15 @@ public sealed class MeshRenderer : Component
     private Mesh? placedMesh;
 
     /// <summary>The geometry (shared).</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            world?.Changed(this);
+        }
+    }
 
     /// <summary>The look (shared).</summary>
     public Material? Material { get; set; }
@@ -60,9 +77,16 @@ public sealed class MeshRenderer : Component
     {
         world = RenderWorld.For(Scene!);
         world.Register(this);
+        Transform.Watch(this);
         RefreshPlacement();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => world?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        Transform.Unwatch(this);
+        world?.Unregister(this);
+    }
+
+    void IPoseWatcher.PoseChanged() => world?.Changed(this);
 }

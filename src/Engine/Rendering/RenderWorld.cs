@@ -5,12 +5,15 @@ namespace Engine.Rendering;
 /// <summary>
 /// What the host draws in 3D: the enabled cameras and mesh renderers of one scene, in the order
 /// they were enabled. At the end of every frame (<see cref="ScenePhase.EndOfFrame"/>) it refreshes
-/// each renderer's world placement. after the UI. Every scene has one from the start; <see cref="For"/> reads it.
+/// the world placement of each renderer whose pose or mesh changed, after the UI. Every scene has one from the start; <see cref="For"/> reads it.
 /// </summary>
 public sealed class RenderWorld : ISceneSystem
 {
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
+
+    // Renderers whose pose or mesh changed since the last refresh: the others keep their placement.
+    private readonly List<MeshRenderer> changed = [];
 
     internal RenderWorld()
     {
@@ -46,9 +49,25 @@ public sealed class RenderWorld : ISceneSystem
     /// <inheritdoc/>
     public void Run(Scene scene, ScenePhase phase)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < changed.Count; i++)
         {
-            renderers[i].RefreshPlacement();
+            var renderer = changed[i];
+            renderer.Queued = false;
+            if (renderer.Listed)
+            {
+                renderer.RefreshPlacement();
+            }
+        }
+
+        changed.Clear();
+    }
+
+    internal void Changed(MeshRenderer renderer)
+    {
+        if (renderer.Listed && !renderer.Queued)
+        {
+            renderer.Queued = true;
+            changed.Add(renderer);
         }
     }
 
@@ -68,7 +87,13 @@ public sealed class RenderWorld : ISceneSystem
         {
             renderers.Add(renderer);
         }
+
+        renderer.Listed = true;
     }
 
-    internal void Unregister(MeshRenderer renderer) => renderers.Remove(renderer);
+    internal void Unregister(MeshRenderer renderer)
+    {
+        renderers.Remove(renderer);
+        renderer.Listed = false;
+    }
 }
