@@ -26,6 +26,7 @@ public class RenderPlacementTests
         using var t = new TestScene();
         var scene = t.Scene;
         var top = scene.CreateObject("Top");
+        top.Transform.LocalPosition = new Vector3(0, 0, 2);
         var parent = scene.CreateObject("Parent", top.Transform);
         var other = scene.CreateObject("Other");
         other.Transform.Position = new Vector3(-4, 1, 9);
