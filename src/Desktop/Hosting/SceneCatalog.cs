@@ -54,7 +54,7 @@ public static class SceneCatalog
             throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");
         }
 
-        var art = GameScene.Build(scene, new GameOptions
+        GameScene.Build(scene, new GameOptions
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
@@ -62,13 +62,6 @@ public static class SceneCatalog
             WatchTestLevel = window is not null,
             Levels = folder,
         });
-        if (window is not null)
-        {
-            foreach (var (clip, wav) in art.Waves)
-            {
-                window.Sound.Provide(clip, wav);
-            }
-        }
     }
 
     private sealed class ThrowInThirdFrame : Component

@@ -12,7 +12,6 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Material> fruit = [];
     private readonly Dictionary<FruitType, Material> areas = [];
     private readonly Dictionary<FruitType, Sprite> pictures = [];
-    private readonly Dictionary<AudioClip, byte[]> waves = [];
 
     public GameArt()
     {
@@ -30,9 +29,10 @@ public sealed class GameArt
             pictures[kind] = new Sprite("picture " + kind, new Texture("picture " + kind, "Game/fruit-" + kind.ToString().ToLowerInvariant() + ".png", 128, 128));
         }
 
-        EatFood = Clip("eat", ToneSynth.Notes(0.09f, 0.35f, 880f));
-        FullPlate = Clip("full plate", ToneSynth.Notes(0.08f, 0.4f, 660f, 880f, 1320f));
-        Win = Clip("win", ToneSynth.Notes(0.14f, 0.4f, 523f, 659f, 784f, 1047f));
+        EatFood = Clip("eat", "eat.wav");
+        FullPlate = Clip("full plate", "full-plate.wav");
+        Win = Clip("win", "win.wav");
+        Tune = Clip("tune", "tune.wav");
     }
 
     /// <summary>A dish: a flat slab the plates are made of.</summary>
@@ -77,8 +77,8 @@ public sealed class GameArt
     /// <summary>Clip for the win panel.</summary>
     public AudioClip Win { get; }
 
-    /// <summary>The generated clips and their WAV file bytes, for a host that plays sound.</summary>
-    public IReadOnlyDictionary<AudioClip, byte[]> Waves => waves;
+    /// <summary>The quiet tune that loops under the play.</summary>
+    public AudioClip Tune { get; }
 
     /// <summary>The colour a fruit kind is known by.</summary>
     public static Color FruitColor(FruitType kind) => kind switch
@@ -134,10 +134,7 @@ public sealed class GameArt
     private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
     private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
 
-    private AudioClip Clip(string name, byte[] wav)
-    {
-        var clip = new AudioClip(name, length: (wav.Length - 44) / 2 / 22050f);
-        waves[clip] = wav;
-        return clip;
-    }
+    // The sounds are files made by tools/SoundGen, copied beside the executable; their lengths
+    // are known without reading them, so a run without a window times them the same way.
+    private static AudioClip Clip(string name, string file) => new(name, "Sounds/" + file, SoundSynth.Seconds(file));
 }

@@ -123,5 +123,11 @@ public static class GameScene
         sound.Win = art.Win;
         sound.FullPlate = art.FullPlate;
         go.SetActive(true);
+
+        var music = scene.CreateObject("BackgroundTune");
+        music.SetActive(false);
+        music.AddComponent<AudioSource>();
+        music.AddComponent<BackgroundTune>().Tune = art.Tune;
+        music.SetActive(true);
     }
 }
