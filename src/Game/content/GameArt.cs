@@ -12,12 +12,22 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Material> fruit = [];
     private readonly Dictionary<FruitType, Material> areas = [];
     private readonly Dictionary<FruitType, Sprite> pictures = [];
+    private readonly Dictionary<FruitType, Mesh> shapes = [];
+    private readonly Dictionary<(float, bool), Mesh> strips = [];
+    private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
     public GameArt()
     {
         for (var kind = FruitType.WaterMelon; kind <= FruitType.Worm; kind++)
         {
             var c = FruitColor(kind);
+            var (body, detail) = ArtMeshes.Fruit(kind);
+            shapes[kind] = body;
+            if (detail is not null)
+            {
+                details[kind] = (detail, new Material("detail " + kind, ArtMeshes.DetailColor(kind)));
+            }
+
             plates[kind] = new Material("plate " + kind, Color.Lerp(c, Color.White, 0.3f));
             fruit[kind] = new Material("fruit " + kind, c);
             areas[kind] = new Material("area " + kind, c.WithAlpha(0.45f));
@@ -35,8 +45,39 @@ public sealed class GameArt
         Tune = Clip("tune", "tune.wav");
     }
 
-    /// <summary>A dish: a flat slab the plates are made of.</summary>
-    public Mesh Dish { get; } = MeshShapes.Disc("dish", 0.4f, 0.06f);
+    /// <summary>A dish with a foot, a shallow bowl and a rim.</summary>
+    public Mesh Dish { get; } = ArtMeshes.Dish();
+
+    /// <summary>A sharpened wooden post standing on its origin.</summary>
+    public Mesh StakeShape { get; } = ArtMeshes.Stake();
+
+    /// <summary>A turntable of radius 1 with a lip and a hub.</summary>
+    public Mesh TurntableShape { get; } = ArtMeshes.Turntable();
+
+    /// <summary>The gold of the podium's pads.</summary>
+    public Material Gold { get; } = new("gold", new Color(1f, 0.78f, 0.25f));
+
+    /// <summary>The dark squares of the finish strip.</summary>
+    public Material ChequerDark { get; } = new("chequer", new Color(0.12f, 0.12f, 0.14f));
+
+    /// <summary>The podium past the finish line, in the finish line's space.</summary>
+    public Mesh Podium { get; } = ArtMeshes.Podium(LevelTemplates.HeadY, new System.Numerics.Vector3(0, 0, 3.55f), new System.Numerics.Vector2(4f, 3.8f));
+
+    /// <summary>The podium's pads, one under each end position.</summary>
+    public Mesh Pads { get; } = ArtMeshes.Pads(LevelTemplates.HeadY, [.. Enumerable.Range(0, PlateCTR.PoolSize).Select(LevelTemplates.EndPosition)]);
+
+    /// <summary>One colour of the chequered finish strip of a width (made once per width).</summary>
+    public Mesh ChequerStrip(float width, bool dark)
+    {
+        var key = (width, dark);
+        if (!strips.TryGetValue(key, out var mesh))
+        {
+            mesh = ArtMeshes.Chequer(width, dark);
+            strips[key] = mesh;
+        }
+
+        return mesh;
+    }
 
     /// <summary>A ball of diameter 1 (fruit, crowns, bushes).</summary>
     public Mesh Ball { get; } = Mesh.GetPrimitive(PrimitiveType.Sphere);
@@ -93,6 +134,12 @@ public sealed class GameArt
 
     /// <summary>The plate's look while it wants <paramref name="kind"/>.</summary>
     public Material PlateLook(FruitType kind) => plates[kind];
+
+    /// <summary>The shape of a fruit or wrong-food prop, at its size on the track.</summary>
+    public Mesh FruitShape(FruitType kind) => shapes[kind];
+
+    /// <summary>A fruit's second part in a colour of its own (stripes, a leaf), or null.</summary>
+    public (Mesh Shape, Material Look)? FruitDetail(FruitType kind) => details.TryGetValue(kind, out var d) ? d : null;
 
     /// <summary>The look of a fruit or wrong-food prop.</summary>
     public Material FruitLook(FruitType kind) => fruit[kind];

@@ -10,7 +10,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>File names of the sounds, in the order <see cref="Samples"/> knows them.</summary>
-    public static readonly string[] Files = ["eat.wav", "full-plate.wav", "win.wav", "tune.wav"];
+    public static readonly System.Collections.Immutable.ImmutableArray<string> Files = ["eat.wav", "full-plate.wav", "win.wav", "tune.wav"];
 
     private const double Bpm = 104;
 
