@@ -7,11 +7,16 @@ public static class LevelCheck
 {
     /// <summary>
     /// --check-levels: one line per problem of the level files on standard output, then a summary;
-    /// exit code 0 when there is none, 2 otherwise.
+    /// exit code 0 when there is none, 2 otherwise. With --test-level FILE only that file is checked.
     /// </summary>
     public static int CheckFolder(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.TestLevel is string file)
+        {
+            return CheckFile(file);
+        }
+
         string folder = options.LevelFolder ?? LevelFiles.ShippedFolder;
         var read = LevelFiles.ReadFolder(folder);
         foreach (string problem in read.Problems)
@@ -27,6 +32,27 @@ public static class LevelCheck
 
         ConsoleLines.Error(string.Create(CultureInfo.InvariantCulture,
             $"error: {read.Problems.Length} {(read.Problems.Length == 1 ? "problem" : "problems")} in the level files of {folder}"));
+        return 2;
+    }
+
+    /// <summary>--check-levels --test-level FILE: the same for one file, wherever it is.</summary>
+    public static int CheckFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var result = LevelFiles.ReadTestLevel(path);
+        foreach (string problem in result.Problems)
+        {
+            ConsoleLines.Out(problem);
+        }
+
+        if (result.IsValid)
+        {
+            ConsoleLines.Out($"{path}: no problems");
+            return 0;
+        }
+
+        ConsoleLines.Error(string.Create(CultureInfo.InvariantCulture,
+            $"error: {result.Problems.Length} {(result.Problems.Length == 1 ? "problem" : "problems")} in {path}"));
         return 2;
     }
 

@@ -48,6 +48,13 @@ public static class SceneCatalog
     {
         // Read once: the --level check and the game use the same reading of the files.
         var folder = LevelLibrary.Read(options.LevelFolder);
+        if (!folder.Levels.ContainsKey(1))
+        {
+            // Level 1 is where a run starts and where the levels wrap round to.
+            string why = folder.Problems.FirstOrDefault(p => p.StartsWith("LEVEL1.json", StringComparison.Ordinal)) ?? folder.Problems.FirstOrDefault() ?? "no LEVEL1.json";
+            throw new CommandLineException($"the level files have no playable level 1 ({why}); try --check-levels");
+        }
+
         if (options.Level is int level && !folder.Levels.ContainsKey(level))
         {
             // A first level that is not there would leave the run without a level.

@@ -131,13 +131,13 @@ public static class GameCanvas
     private static T Panel<T>(Scene scene, Transform root, string name, string title, string button)
         where T : UIPanelBase, new()
     {
-        var rect = Rect(scene, name, root, new Vector2(820, 640), new Vector2(0, 80), active: false);
+        var rect = Rect(scene, name, root, new Vector2(760, 560), new Vector2(0, 420), active: false);
         rect.GameObject.AddComponent<Image>().Color = Card;
-        var heading = Rect(scene, "Title", rect.Transform, new Vector2(760, 160), new Vector2(0, 160));
+        var heading = Rect(scene, "Title", rect.Transform, new Vector2(720, 160), new Vector2(0, 130));
         Label(heading.GameObject, title, 110, Accent);
         heading.GameObject.AddComponent<UIRadius>().radius = 520;
         var panel = rect.GameObject.AddComponent<T>();
-        var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, -150));
+        var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, -140));
         press.GameObject.AddComponent<Image>().Color = Accent;
         Label(Rect(scene, "Text", press.Transform, new Vector2(480, 150), Vector2.Zero).GameObject, button, 64, Color.White);
         panel.CloseBtn = press.GameObject.AddComponent<Button>();
@@ -154,8 +154,8 @@ public static class GameCanvas
         Color[] party = [Accent, new Color(0.3f, 0.7f, 1f), new Color(1f, 0.9f, 0.2f), new Color(0.9f, 0.3f, 0.6f), new Color(0.4f, 0.85f, 0.4f)];
         fx.ConfettiA = Emitter(scene, holder.Transform, "ConfettiA", new Vector2(-540, 900), new Vector3(1, -0.6f, 0), party, looping: true);
         fx.ConfettiB = Emitter(scene, holder.Transform, "ConfettiB", new Vector2(540, 900), new Vector3(-1, -0.6f, 0), party, looping: true);
-        fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -240), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
-        fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -240), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
+        fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -320), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
+        fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -320), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
         holder.GameObject.SetActive(true);
     }
 
@@ -174,7 +174,7 @@ public static class GameCanvas
             e.RateOverTime = 70;
             e.StartLifetime = new FloatRange(1.6f, 2.4f);
             e.StartSpeed = new FloatRange(500, 1100);
-            e.StartSize = new FloatRange(16, 30);
+            e.StartSize = new FloatRange(12, 22);
             e.SpreadAngle = 35;
             e.AngularVelocity = new FloatRange(-6, 6);
             e.Gravity = new Vector3(0, -700, 0);

@@ -68,6 +68,13 @@ public static class GameScene
         }
 
         scene.CreateObject("GameManager").AddComponent<GameManager>();
+
+        // Between two levels (one physics step) there is no level camera; this one, not the main
+        // camera, shows the backdrop from where the next run starts instead of a black frame.
+        var standIn = scene.CreateObject("StandInCamera");
+        standIn.Transform.Position = new System.Numerics.Vector3(0, 3.3f, -3.8f);
+        standIn.Transform.LookAt(new System.Numerics.Vector3(0, 0, 4.2f));
+        standIn.AddComponent<Engine.Rendering.Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
         Backdrops.Build(scene, art);
         GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
         Sound(scene, art);

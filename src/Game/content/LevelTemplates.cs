@@ -29,8 +29,11 @@ public static class LevelTemplates
     /// <summary>Edge of the head's and each fruit's contact boxes.</summary>
     public const float ContactSize = 0.45f;
 
-    /// <summary>Where the plates stand at the end, in the end-position holder's space: four rows of four past the line.</summary>
-    public static Vector3 EndPosition(int i) => new(((i % 4) - 1.5f) * 0.9f, HeadY, 2.2f + ((i / 4) * 0.9f));
+    /// <summary>
+    /// Where the plates stand at the end, in the end-position holder's space: four rows of four
+    /// past the line, each row filled from the middle outwards, so a short chain stands centred.
+    /// </summary>
+    public static Vector3 EndPosition(int i) => new(((i % 4) switch { 0 => -0.5f, 1 => 0.5f, 2 => -1.5f, _ => 1.5f }) * 0.9f, HeadY, 2.2f + ((i / 4) * 0.9f));
 
     /// <summary>The template for <paramref name="level"/>, named "LEVEL" + its number.</summary>
     public static GameObject Build(LevelDescription level, GameArt art)
@@ -168,8 +171,8 @@ public static class LevelTemplates
         // The crash view's marker is read by its local position, applied in the camera's parent.
         var crashView = Child(runner, "OverturnTargetPos", new Vector3(2.8f, 1.8f, 1.4f));
         var fin = level.Finish.Position;
-        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 4.6f, fin.Z - 3.6f));
-        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 3.5f));
+        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 3.8f, fin.Z - 0.8f));
+        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.6f));
         var cameras = eye.AddComponent<CameraManager>();
         cameras._camera = camera;
         cameras.OverturnTargetPos = crashView.Transform;
@@ -297,10 +300,9 @@ public static class LevelTemplates
         Piece(finish, art.Pads, art.Gold, Vector3.Zero, Vector3.One);
         foreach (float side in new[] { -1f, 1f })
         {
-            Piece(finish, art.Column, art.Stone, new Vector3(side * width * 0.5f, 1.1f, 0), new Vector3(0.12f, 1.1f, 0.12f));
+            Piece(finish, art.Column, art.Stone, new Vector3(side * width * 0.5f, 0.6f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+            Piece(finish, art.Cube, art.Cloth, new Vector3(side * width * 0.5f, 1.05f, 0.3f), new Vector3(0.03f, 0.3f, 0.5f));
         }
-
-        Piece(finish, art.Cube, art.Cloth, new Vector3(0, 2.1f, 0), new Vector3(width, 0.35f, 0.06f));
     }
 
     private static void Piece(GameObject parent, Mesh mesh, Material material, Vector3 at, Vector3 scale)

@@ -62,6 +62,11 @@ public class LevelFileRunTests
         Assert.Empty(refused.Stdout);
         Assert.True(refused.Stderr.Length >= 2, string.Join('\n', refused.Stderr));
         Assert.All(refused.Stderr, l => Assert.StartsWith("error: --test-level: BAD.json: ", l));
+
+        // The check alone gives the same lines.
+        var checkedAlone = PlateChainProcess.Run("--check-levels", "--test-level", bad);
+        Assert.Equal(2, checkedAlone.ExitCode);
+        Assert.Equal(refused.Stderr.Select(l => l["error: --test-level: ".Length..]), checkedAlone.Stdout);
     }
 
     [Fact]

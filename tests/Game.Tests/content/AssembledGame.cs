@@ -11,7 +11,7 @@ internal sealed class AssembledGame : IDisposable
 {
     public const float TapX = 270, TapY = 300;
     public const float RetryX = 475, RetryY = 890;
-    public const float PanelButtonX = 270, PanelButtonY = 445;
+    public const float PanelButtonX = 270, PanelButtonY = 620;
 
     public AssembledGame(string? levelFolder = null, int? level = null, string? testLevel = null, string? dataDirectory = null, bool watch = false)
     {

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Game.Tests.play;
 
 namespace Game.Tests.content;
@@ -52,18 +53,38 @@ public class AssembledGameTests
         run.Hands.Tap(AssembledGame.RetryX, AssembledGame.RetryY);
         run.Frames(2);
         Assert.Equal(1, reloads);
-
-        // One physics step later a fresh copy of the same level waits for the tap.
-        run.Frames(2);
         Assert.Equal(1, AssembledGame.Levels.CurrentLevelNum);
         Assert.NotSame(first, LevelMessage.Instance);
         Assert.Equal(0, Move.Instance.Transform.Position.Z);
         Assert.True(run.Game.Scene.FindFirst<TapToStart>()!.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 1", run.Game.Scene.FindFirst<LevelNumberCUR>()!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(Camera.MainCameraTag, Camera.GetMain(run.Game.Scene)!.GameObject.Tag);
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
     }
 
-    public static TheoryData<string> States() => new() { "before the tap", "running", "pouring out", "in bullet time", "on the win panel" };
+    [Fact]
+    public void Between_two_levels_a_stand_in_camera_draws_the_backdrop()
+    {
+        using var levels = new TempLevels(TempLevels.Trial, TempLevels.Plain);
+        using var run = new AssembledGame(levels.Path);
+        run.Frames(2);
+        run.Hands.Key(Key.Equal);
+        run.Frames(1);
+
+        // The key is read after the frame's physics steps: the next copy comes in a later frame.
+        var between = new List<string>();
+        while (AssembledGame.Levels.CurrentLevelInScene.ChildCount == 0)
+        {
+            between.Add(Camera.GetMain(run.Game.Scene)!.GameObject.Name);
+            run.Frames(1);
+        }
+
+        Assert.NotEmpty(between);
+        Assert.All(between, name => Assert.Equal("StandInCamera", name));
+        Assert.Equal(Camera.MainCameraTag, Camera.GetMain(run.Game.Scene)!.GameObject.Tag);
+    }
+
+    public static TheoryData<string> States() => new() { "before the tap", "running", "pouring out", "while a plate slides in", "in bullet time", "on the win panel" };
 
     [Theory]
     [MemberData(nameof(States))]
@@ -82,6 +103,7 @@ public class AssembledGameTests
         Func<bool> reached = state switch
         {
             "pouring out" => () => !Move.CanMove,
+            "while a plate slides in" => () => run.Logged(">>>>>."),
             "in bullet time" => () => run.TimeScale < 1,
             "on the win panel" => () => run.Logged("ONWIN"),
             _ => () => true,
@@ -103,5 +125,6 @@ public class AssembledGameTests
         run.Frames(8);
         Assert.True(Move.Instance.Transform.Position.X > 0.5f, "the runner did not steer");
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
+        Assert.Empty(run.Game.Messages(LogLevel.Error));
     }
 }
