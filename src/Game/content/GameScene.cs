@@ -76,7 +76,8 @@ public static class GameScene
         standIn.Transform.LookAt(new System.Numerics.Vector3(0, 0, 4.2f));
         standIn.AddComponent<Engine.Rendering.Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
         Backdrops.Build(scene, art);
-        GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
+        var canvas = GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
+        scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;
         Sound(scene, art);
 
         if (testLevel is not null && registry is not null)
