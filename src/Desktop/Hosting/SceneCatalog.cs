@@ -69,6 +69,10 @@ public static class SceneCatalog
             WatchTestLevel = window is not null,
             Levels = folder,
         });
+        if (window is not null)
+        {
+            window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
+        }
     }
 
     private sealed class ThrowInThirdFrame : Component
