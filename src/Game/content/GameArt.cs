@@ -14,6 +14,7 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Sprite> pictures = [];
     private readonly Dictionary<FruitType, Mesh> shapes = [];
     private readonly Dictionary<(float, bool), Mesh> strips = [];
+    private readonly Dictionary<(float, float, float, bool), Sprite> roundedShapes = [];
     private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
     public GameArt()
@@ -36,7 +37,7 @@ public sealed class GameArt
                 continue;
             }
 
-            pictures[kind] = new Sprite("picture " + kind, new Texture("picture " + kind, "Game/fruit-" + kind.ToString().ToLowerInvariant() + ".png", 128, 128));
+            pictures[kind] = UiImages.FruitPicture(kind);
         }
 
         EatFood = Clip("eat", "eat.wav");
@@ -146,6 +147,22 @@ public sealed class GameArt
 
     /// <summary>The see-through look of a colour area giving <paramref name="kind"/>.</summary>
     public Material AreaLook(FruitType kind) => areas[kind];
+
+    /// <summary>The tutorial hint's hand.</summary>
+    public Sprite Hand { get; } = UiImages.Hand();
+
+    /// <summary>A white rounded shape for a rectangle of the reference canvas (made once per size).</summary>
+    public Sprite Rounded(float width, float height, float radius, bool raised = false)
+    {
+        var key = (width, height, radius, raised);
+        if (!roundedShapes.TryGetValue(key, out var sprite))
+        {
+            sprite = UiImages.Rounded(width, height, radius, raised);
+            roundedShapes[key] = sprite;
+        }
+
+        return sprite;
+    }
 
     /// <summary>The order widget's picture of a kind.</summary>
     public Sprite Picture(FruitType kind) => pictures[kind];
