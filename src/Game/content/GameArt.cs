@@ -56,7 +56,7 @@ public sealed class GameArt
     public Mesh TurntableShape { get; } = ArtMeshes.Turntable();
 
     /// <summary>The gold of the podium's pads.</summary>
-    public Material Gold { get; } = new("gold", new Color(1f, 0.78f, 0.25f));
+    public Material Gold { get; } = new("gold", new Color(0.9f, 0.76f, 0.45f));
 
     /// <summary>The dark squares of the finish strip.</summary>
     public Material ChequerDark { get; } = new("chequer", new Color(0.12f, 0.12f, 0.14f));
@@ -104,7 +104,7 @@ public sealed class GameArt
 
     public Material Finish { get; } = new("finish line", new Color(0.95f, 0.95f, 0.95f));
 
-    public Material EndTable { get; } = new("end table", new Color(0.8f, 0.6f, 0.4f));
+    public Material EndTable { get; } = new("end table", new Color(0.92f, 0.9f, 0.86f));
 
     public Material Turntable { get; } = new("turntable", new Color(0.75f, 0.75f, 0.85f));
 
@@ -147,6 +147,9 @@ public sealed class GameArt
 
     /// <summary>The see-through look of a colour area giving <paramref name="kind"/>.</summary>
     public Material AreaLook(FruitType kind) => areas[kind];
+
+    /// <summary>A soft round dot for bursts of particles.</summary>
+    public Texture Spark { get; } = UiImages.Spark();
 
     /// <summary>The tutorial hint's hand.</summary>
     public Sprite Hand { get; } = UiImages.Hand();

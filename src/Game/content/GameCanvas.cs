@@ -35,7 +35,7 @@ public static class GameCanvas
         ScorePopup(scene, root);
         Hint(scene, root, art);
         Panels(scene, root, art);
-        Effects(scene, root);
+        Effects(scene, root, art);
         TapScreen(scene, root, art);
         return canvas;
     }
@@ -167,7 +167,7 @@ public static class GameCanvas
         return panel;
     }
 
-    private static void Effects(Scene scene, Transform root)
+    private static void Effects(Scene scene, Transform root, GameArt art)
     {
         var holder = Rect(scene, "UIEFManager", root, new Vector2(1080, 1920), Vector2.Zero, active: false);
         var fx = holder.GameObject.AddComponent<UIEFManager>();
@@ -176,6 +176,8 @@ public static class GameCanvas
         fx.ConfettiB = Emitter(scene, holder.Transform, "ConfettiB", new Vector2(540, 900), new Vector3(-1, -0.6f, 0), party, looping: true);
         fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -320), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
         fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -320), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
+        fx.eatFood.Texture = art.Spark;
+        fx.outu.Texture = art.Spark;
         holder.GameObject.SetActive(true);
     }
 

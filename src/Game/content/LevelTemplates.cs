@@ -117,6 +117,7 @@ public static class LevelTemplates
         ef.SpreadAngle = 70;
         ef.Gravity = new Vector3(0, -4, 0);
         ef.Colors = [GameArt.FruitColor(kind), Color.White];
+        ef.Texture = art.Spark;
         ef.EndTint = Color.White.WithAlpha(0);
         prop.EF = ef;
         return root;
@@ -171,8 +172,10 @@ public static class LevelTemplates
         // The crash view's marker is read by its local position, applied in the camera's parent.
         var crashView = Child(runner, "OverturnTargetPos", new Vector3(2.8f, 1.8f, 1.4f));
         var fin = level.Finish.Position;
-        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 3.8f, fin.Z - 0.8f));
-        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.6f));
+        // High and back, looking at the podium's front rows: all sixteen places show below the
+        // win panel, which covers the upper part of the screen.
+        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 5.4f, fin.Z - 2.6f));
+        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.2f));
         var cameras = eye.AddComponent<CameraManager>();
         cameras._camera = camera;
         cameras.OverturnTargetPos = crashView.Transform;

@@ -6,7 +6,8 @@ using Engine.UI;
 /// Play without a touch screen. The Left and Right arrows steer the runner like a finger held
 /// and dragged at a steady speed: only while the run allows steering, clamped to the level's
 /// bounds, at the same pace in bullet time. Space or Enter presses what the screen offers: the
-/// button of the result panel that is up, otherwise the tap-to-start screen.
+/// button of the result panel that is up, otherwise the tap-to-start screen. Letting go of an
+/// arrow after steering hides the tutorial hint, as the first release of a drag does.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -18,6 +19,8 @@ public sealed class KeyboardPlay : Component
 
     private readonly List<UIPanelBase> panels = [];
     private TapToStart? tapScreen;
+    private YinDao? hint;
+    private bool steered;
 
     protected override void Start()
     {
@@ -27,6 +30,7 @@ public sealed class KeyboardPlay : Component
         }
 
         tapScreen = Canvas.GetComponentInChildren<TapToStart>(includeInactive: true);
+        hint = Canvas.GetComponentInChildren<YinDao>(includeInactive: true);
         Canvas.GetComponentsInChildren(panels, includeInactive: true);
     }
 
@@ -41,23 +45,29 @@ public sealed class KeyboardPlay : Component
         int direction = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
         if (direction != 0)
         {
-            Steer(direction * SteerSpeed * Scene.Time.UnscaledDeltaTime);
+            steered |= Steer(direction * SteerSpeed * Scene.Time.UnscaledDeltaTime);
+        }
+
+        if (steered && hint is not null && (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.Right)))
+        {
+            hint.GameObject.SetActive(false);
+            hint = null;
         }
     }
 
     // The same rule as a drag: nothing before the start or while steering is off, then clamp.
-    private static void Steer(float dx)
+    private static bool Steer(float dx)
     {
         if (!Move.isBeginGame || !Move.CanMove)
         {
-            return;
+            return false;
         }
 
         var runner = Move.Instance;
         var level = LevelMessage.Instance;
         if (runner is null || level is null)
         {
-            return;
+            return false;
         }
 
         var t = runner.Transform;
@@ -72,6 +82,8 @@ public sealed class KeyboardPlay : Component
         {
             t.Position = world with { X = level.RightPositive };
         }
+
+        return true;
     }
 
     private void Press()

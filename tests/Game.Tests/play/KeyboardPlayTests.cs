@@ -26,9 +26,13 @@ public class KeyboardPlayTests
         run.Hands.Key(Key.Space);
         run.Frames(3);
         Assert.True(Move.isBeginGame);
+        var hint = run.Game.Scene.FindFirst<YinDao>()!;
         run.Hands.Hold(arrow, frames);
         run.Frames(frames + 2);
         Assert.Equal(expectedX, Move.Instance.Transform.Position.X, 3);
+
+        // Letting go after steering ends the tutorial, as lifting a finger does.
+        Assert.False(hint.GameObject.ActiveSelf);
 
         // Steering off (pouring out, a crash): the arrows wait like a finger would.
         Move.CanMove = false;

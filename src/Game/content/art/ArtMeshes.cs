@@ -74,7 +74,8 @@ public static class ArtMeshes
     {
         ArgumentNullException.ThrowIfNull(ends);
         float top = plateHeight - 0.05f;
-        var pad = MeshBuilder.Lathe([new(0, top - 0.03f), new(0.36f, top - 0.03f), new(0.36f, top - 0.03f), new(0.36f, top), new(0.36f, top), new(0, top)], 14);
+        const float r = 0.3f;
+        var pad = MeshBuilder.Lathe([new(0, top - 0.03f), new(r, top - 0.03f), new(r, top - 0.03f), new(r, top), new(r, top), new(0, top)], 14);
         var b = new MeshBuilder();
         foreach (var end in ends)
         {

@@ -77,6 +77,18 @@ public static class UiImages
         return new Sprite("picture " + kind, p.ToTexture("picture " + kind));
     }
 
+    /// <summary>A white dot fading out to its edge, for particles.</summary>
+    public static Texture Spark()
+    {
+        var p = new ImagePainter(32, 32);
+        for (int i = 0; i < 6; i++)
+        {
+            p.Fill(ImagePainter.Circle(new Vector2(16, 16), 15 - (i * 2.2f)), new Color(1, 1, 1, 0.3f));
+        }
+
+        return p.ToTexture("spark");
+    }
+
     /// <summary>A pointing hand seen from the back, finger up, for the tutorial hint.</summary>
     public static Sprite Hand()
     {
