@@ -21,11 +21,6 @@ try
         return 2;
     }
 
-    if (options.Autoplay)
-    {
-        throw new CommandLineException("--autoplay: this build has no built-in player yet");
-    }
-
     if (options.Headless && options.Screenshot is not null)
     {
         throw new CommandLineException("--screenshot: this build takes screenshots in window mode only, not with --headless yet");

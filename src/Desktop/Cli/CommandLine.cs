@@ -13,6 +13,7 @@ public static class CommandLine
           --dt S                fixed frame time in seconds (headless default 1/60)
           --size WxH            window or virtual screen size (540x960)
           --input FILE          scripted input
+          --record FILE         write the run's pointer and key events as an --input script
           --level N             first level number
           --data-dir DIR        where the save file and log go
           --log FILE            also write the log to FILE
@@ -55,6 +56,7 @@ public static class CommandLine
                 case "--dt": o.FrameTime = ParseFrameTime(Value()); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
                 case "--input": o.InputFile = NonEmpty(arg, Value()); break;
+                case "--record": o.RecordFile = NonEmpty(arg, Value()); break;
                 case "--level": o.Level = ParseInt(arg, Value(), 1); break;
                 case "--data-dir": o.DataDirectory = NonEmpty(arg, Value()); break;
                 case "--log": o.LogFile = NonEmpty(arg, Value()); break;

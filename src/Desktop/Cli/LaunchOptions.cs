@@ -15,6 +15,8 @@ public sealed class LaunchOptions
 
     public string? InputFile { get; set; }
 
+    public string? RecordFile { get; set; }
+
     public int? Level { get; set; }
 
     public string? DataDirectory { get; set; }

@@ -19,6 +19,7 @@ public static class HeadlessRunner
         host.Scene.Log.RemoveSink(host.Capture);
         session.Attach(host.Scene);
         SceneCatalog.Build(host.Scene, options);
+        session.StartRecording(host.Scene);
         if (options.Frames is int frames)
         {
             host.Run(frames);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Cli;
+using Desktop.Input;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -23,10 +24,13 @@ public sealed class HostSession : IDisposable
     private readonly TextLogSink consoleSink = new(Console.Out);
     private readonly TextLogSink fileSink;
     private readonly TextLogSink? extraSink;
+    private readonly StreamWriter? recordWriter;
+    private InputRecorder? recorder;
     private Scene? scene;
 
-    private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink)
+    private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink, StreamWriter? recordWriter)
     {
+        this.recordWriter = recordWriter;
         Options = options;
         Script = script;
         DataDirectory = dataDirectory;
@@ -72,6 +76,23 @@ public sealed class HostSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// With --record, puts the recorder in front of the scene's input source; hosts call it once
+    /// the scene is built (after the built-in player, whose touches are recorded too).
+    /// </summary>
+    public void StartRecording(Scene target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (recordWriter is null || recorder is not null)
+        {
+            return;
+        }
+
+        recorder = new InputRecorder(target.InputSource, recordWriter, Options.RecordFile!, target.Log);
+        target.InputSource = recorder;
+        recorder.WriteHeader(ReplayHint(Options, target));
+    }
+
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
     public static HostSession Open(LaunchOptions options)
     {
@@ -82,19 +103,23 @@ public sealed class HostSession : IDisposable
         string dataLog = Path.Combine(dataDir, LogFileName);
         string? extraLog = CheckExtraLog(options, dataDir, dataLog);
         CheckScreenshot(options, dataDir, dataLog);
+        CheckRecord(options, dataDir, dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
             : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
         TextLogSink? extraSink = null;
+        StreamWriter? recordWriter = null;
         try
         {
             extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
-            return new HostSession(options, script, dataDir, fileSink, extraSink);
+            recordWriter = OpenRecord(options);
+            return new HostSession(options, script, dataDir, fileSink, extraSink, recordWriter);
         }
         catch
         {
             fileSink.Dispose();
             extraSink?.Dispose();
+            recordWriter?.Dispose();
             throw;
         }
     }
@@ -102,6 +127,16 @@ public sealed class HostSession : IDisposable
     /// <summary>Closes the log files; the host disposes its scene first, so its last lines are in them.</summary>
     public void Dispose()
     {
+        recorder?.Flush();
+        try
+        {
+            recordWriter?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The recorder has already said why its file is incomplete.
+        }
+
         fileSink.Dispose();
         extraSink?.Dispose();
     }
@@ -184,6 +219,67 @@ public sealed class HostSession : IDisposable
         if (clash is not null)
         {
             throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
+        }
+    }
+
+    // A recording is written over whatever its path names, like a log, but never over the
+    // game's own files, a log or the script it may be replaying.
+    private static void CheckRecord(LaunchOptions options, string dataDir, string dataLog)
+    {
+        if (options.RecordFile is not string record)
+        {
+            return;
+        }
+
+        string? clash = FilePaths.Same(record, Path.Combine(dataDir, SaveFileName)) ? "the save file"
+            : options.InputFile is string input && FilePaths.Same(record, input) ? "the --input script"
+            : FilePaths.Same(record, dataLog) || (options.LogFile is string log && FilePaths.Same(record, log)) ? "a log file"
+            : options.Screenshot is string shot && FilePaths.Same(record, shot) ? "the --screenshot file"
+            : null;
+        if (clash is not null)
+        {
+            throw new CommandLineException($"--record {record} is {clash}; the recording would overwrite it (choose another file)");
+        }
+
+        if (Directory.Exists(record))
+        {
+            throw new CommandLineException($"--record {record} is a folder, not a file");
+        }
+    }
+
+    // How to replay the recording: the options that shape the run, and the level it started at
+    // (which may have come from the save file). A window run at its own pace has no exact replay.
+    private static string ReplayHint(LaunchOptions options, Scene scene)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        float? dt = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
+        if (dt is not float d)
+        {
+            return "recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
+        }
+
+        string level = options.TestLevel is string file ? $" --test-level {file}"
+            : scene.FindFirst<LevelController>() is { } levels ? string.Create(culture, $" --level {levels.CurrentLevelNum}")
+            : "";
+        string other = (options.LevelFolder is string folder ? " --levels " + folder : "")
+            + (options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName);
+        return string.Create(culture, $"replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}{other}");
+    }
+
+    private static StreamWriter? OpenRecord(LaunchOptions options)
+    {
+        if (options.RecordFile is not string path)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"--record {path} cannot be written: {e.Message}", e);
         }
     }
 

@@ -64,6 +64,7 @@ internal sealed class WindowHost : IDisposable
         scene.MakeCurrent();
         Services = new WindowServices(soundBackend);
         SceneCatalog.Build(scene, session.Options, Services);
+        session.StartRecording(scene);
     }
 
     /// <summary>The folder of textures and sounds beside the executable.</summary>

@@ -22,12 +22,15 @@ public static class Backdrops
             var group = scene.CreateObject("Backdrop " + kind);
             group.AddComponent<BindLevel>().BoundLevel = kind;
             Piece(scene, group.Transform, "Ground", art.Ground, art.GroundLook(kind), new Vector3(0, -0.03f, (Length * 0.5f) - 30), new Vector3(14, 1, Length / 10));
+
+            // Far shapes along both sides, spaced and sized in a fixed irregular pattern.
             for (int i = 0; i < 14; i++)
             {
                 float z = (i * 32) - 10;
                 foreach (float side in new[] { -1f, 1f })
                 {
-                    float x = side * (26 + (((i * 7) + (side > 0 ? 3 : 0)) % 5 * 4));
+                    int step = ((i * 7) + (side > 0 ? 3 : 0)) % 5;
+                    float x = side * (26 + (step * 4));
                     var size = kind == LevelType.Type2
                         ? new Vector3(18 + (i % 3 * 4), 4 + (i % 2 * 2), 12)
                         : new Vector3(16 + (i % 4 * 3), 10 + (i % 3 * 3), 16);
@@ -35,7 +38,7 @@ public static class Backdrops
                 }
             }
 
-            group.SetActive(true);
+            // Hidden until the first level says which theme it is played in.
             for (int i = 0; i < group.Transform.ChildCount; i++)
             {
                 group.Transform.GetChild(i).GameObject.SetActive(false);

@@ -17,6 +17,13 @@ public sealed class GameArt
     private readonly Dictionary<(float, float, float, bool), Sprite> roundedShapes = [];
     private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
+    private readonly Material trackDay = new("track day", new Color(0.66f, 0.62f, 0.58f));
+    private readonly Material trackDusk = new("track dusk", new Color(0.5f, 0.4f, 0.48f));
+    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
+    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
+    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
+    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
+
     public GameArt()
     {
         for (var kind = FruitType.WaterMelon; kind <= FruitType.Worm; kind++)
@@ -193,13 +200,6 @@ public sealed class GameArt
 
     /// <summary>The far shapes of a backdrop theme (hills by day, dunes at dusk).</summary>
     public Material HillLook(LevelType kind) => kind == LevelType.Type2 ? dune : hill;
-
-    private readonly Material trackDay = new("track day", new Color(0.66f, 0.62f, 0.58f));
-    private readonly Material trackDusk = new("track dusk", new Color(0.5f, 0.4f, 0.48f));
-    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
-    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
-    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
-    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
 
     // The sounds are files made by tools/SoundGen, copied beside the executable; their lengths
     // are known without reading them, so a run without a window times them the same way.

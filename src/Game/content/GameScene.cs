@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Resources;
 
 /// <summary>
@@ -62,6 +64,11 @@ public static class GameScene
         scene.CreateObject("TimeRecoder").AddComponent<TimeRecoder>();
         scene.CreateObject("UpdateDriver").AddComponent<UpdateDriver>();
         scene.CreateObject("NqInput").AddComponent<NqInput>();
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(scene);
+        }
+
         if (options.CoreOnly)
         {
             return art;
@@ -72,11 +79,11 @@ public static class GameScene
         // Between two levels (one physics step) there is no level camera; this one, not the main
         // camera, shows the backdrop from where the next run starts instead of a black frame.
         var standIn = scene.CreateObject("StandInCamera");
-        standIn.Transform.Position = new System.Numerics.Vector3(0, 3.3f, -3.8f);
-        standIn.Transform.LookAt(new System.Numerics.Vector3(0, 0, 4.2f));
-        standIn.AddComponent<Engine.Rendering.Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
+        standIn.Transform.Position = new Vector3(0, 3.3f, -3.8f);
+        standIn.Transform.LookAt(new Vector3(0, 0, 4.2f));
+        standIn.AddComponent<Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
         Backdrops.Build(scene, art);
-        var canvas = GameCanvas.Build(scene, art, testLevel is not null ? 0 : first);
+        var canvas = GameCanvas.Build(scene, art, first);
         scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;
         Sound(scene, art);
 

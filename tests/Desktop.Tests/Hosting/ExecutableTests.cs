@@ -29,7 +29,7 @@ public class ExecutableTests
     [InlineData("unknown scene \"nowhere\"", "--scene", "nowhere")]
     [InlineData("--test-level: nowhere.json: file not found", "--test-level", "nowhere.json")]
     [InlineData("the level files have no playable level 1 (/nowhere/levels: level folder not found); try --check-levels", "--levels", "/nowhere/levels")]
-    [InlineData("--autoplay: this build has no built-in player yet", "--autoplay")]
+    [InlineData("--record needs a value", "--record", "--autoplay")]
     [InlineData("--screenshot: this build takes screenshots in window mode only, not with --headless yet", "--screenshot", "shot.png")]
     [InlineData("--level 99: there is no level 99; the levels are 1 to 15", "--level", "99")]
     [InlineData("--log needs a value", "--log", "--strict")]

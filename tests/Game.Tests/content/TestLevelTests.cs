@@ -25,6 +25,7 @@ public sealed class TestLevelTests : IDisposable
         Assert.Equal(0, AssembledGame.Levels.CurrentLevelNum);
         Assert.Equal(LevelType.Type2, LevelMessage.Instance!.CurrentLevel);
         Assert.Equal("Test level", run.Game.Scene.FindFirst<LevelNumberCUR>()!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal((false, true), Backdrops(run));
 
         run.Hands.Tap(AssembledGame.TapX, AssembledGame.TapY);
         run.Frames(30);
@@ -41,7 +42,15 @@ public sealed class TestLevelTests : IDisposable
         run.Frames(4);
         Assert.Equal(1, AssembledGame.Levels.CurrentLevelNum);
         Assert.Equal(LevelType.Type1, LevelMessage.Instance!.CurrentLevel);
+        Assert.Equal((true, false), Backdrops(run));
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
+    }
+
+    // Whether the day and the dusk themes show.
+    private static (bool Day, bool Dusk) Backdrops(AssembledGame run)
+    {
+        bool Shown(string name) => run.Game.Scene.Roots.Single(r => r.Name == name).Transform.GetChild(0).GameObject.ActiveSelf;
+        return (Shown("Backdrop Type1"), Shown("Backdrop Type2"));
     }
 
     [Fact]

@@ -1,0 +1,538 @@
+/// <summary>
+/// Chooses where the runner should be when it reaches the next things on the track. The track
+/// ahead is cut into slices by depth; for every sideways lane and every state of the chain (how
+/// many right fruit have been eaten since now, and whether a colour area has changed the front
+/// plate's wish) the best outcome of the rest of the window is worked out from the far end back,
+/// with the sideways distance the finger can cover between two slices as the limit. Right fruit
+/// score, wrong fruit and stakes cost far more than any fruit is worth, and passing them closely
+/// costs a little, so the runner keeps a margin.
+/// </summary>
+/// <remarks>
+/// Every buffer is made once; planning allocates nothing. The chain's later life (a pour-out
+/// emptying the plate, a crash, the head not eating while a new plate slides in) is not
+/// modelled: the plan is made again every frame from what the scene shows.
+/// </remarks>
+internal sealed class SteeringPlan
+{
+    /// <summary>The most things considered at once; the nearest are kept.</summary>
+    public const int MaxItems = 96;
+
+    /// <summary>The most sideways lanes; wide bounds get coarser lanes.</summary>
+    public const int MaxLanes = 81;
+
+    /// <summary>Lane spacing on ordinary bounds.</summary>
+    public const float LaneStep = 0.1f;
+
+    /// <summary>Fruit a plate holds before the next plate pops.</summary>
+    public const int PlateSize = 8;
+
+    private const int MaxSlices = 64;
+    private const int MaxCounts = PlateSize * 2 + 1;
+
+    // 0: the plate's own wish; 1 + kind: a colour area has set the front plate's wish to kind.
+    private const int Overrides = 5;
+
+    // Two things closer than this in depth are met together.
+    private const float SliceDepth = 0.25f;
+
+    private const float RightFruit = 1f;
+    private const float CentreBonus = 0.25f;
+    private const float WrongFruit = -12f;
+    private const float StakeHit = -30f;
+    private const float NearWrong = -0.4f;
+    private const float NearStake = -1.5f;
+
+    // A right fruit counts only when the head is clearly over it; a wrong one or a stake is
+    // feared a little wider than its edge, and passing within the near band costs a little.
+    private const float EatInside = 0.03f;
+    private const float HitOutside = 0.06f;
+    private const float NearBand = 0.25f;
+    private const float StakeOutside = 0.1f;
+
+    private readonly Item[] items = new Item[MaxItems];
+    private readonly int[] sliceStart = new int[MaxSlices + 1];
+
+    // For each slice, the largest count and the overrides that can have been reached before it:
+    // states beyond them are never asked for, so they are not worked out.
+    private readonly int[] countReach = new int[MaxSlices + 1];
+    private readonly int[] overrideReach = new int[MaxSlices + 1];
+
+    // A slice holding a stake, or food that neither the front plate nor the next one can want
+    // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
+    // other slice is met at its centre.
+    private readonly bool[] hard = new bool[MaxSlices + 1];
+    private readonly float[] value = new float[MaxCounts * Overrides * MaxLanes];
+    private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
+    private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
+    private readonly int[] deque = new int[MaxLanes];
+    private readonly FruitType[] queue = new FruitType[4];
+    private int count;
+    private int queueCount;
+
+    /// <summary>What the head can meet.</summary>
+    public enum ItemKind
+    {
+        Fruit,
+        Stake,
+        Area,
+    }
+
+    /// <summary>Number of things added since <see cref="Clear"/>.</summary>
+    public int Count => count;
+
+    /// <summary>The state of the chain and the runner that the plan starts from.</summary>
+    public struct Start
+    {
+        /// <summary>The runner's world x now.</summary>
+        public float RunnerX;
+
+        /// <summary>The head's world x minus the runner's.</summary>
+        public float HeadOffset;
+
+        /// <summary>The head's centre in world z.</summary>
+        public float HeadZ;
+
+        /// <summary>Half the head's width and depth.</summary>
+        public float HeadHalfX;
+
+        public float HeadHalfZ;
+
+        /// <summary>The runner's sideways bounds.</summary>
+        public float Left;
+
+        public float Right;
+
+        /// <summary>Sideways distance the finger can move the runner per unit of forward run.</summary>
+        public float Reach;
+
+        /// <summary>The kind the front plate wants now.</summary>
+        public FruitType Wish;
+
+        /// <summary>Right fruit the front plate still needs before the next plate pops (1 to 8).</summary>
+        public int Need;
+    }
+
+    /// <summary>Forgets the things and the order queue of the last plan.</summary>
+    public void Clear()
+    {
+        count = 0;
+        queueCount = 0;
+    }
+
+    /// <summary>The kinds the next plates will want, in order (the level's remaining order list).</summary>
+    public void AddQueued(FruitType kind)
+    {
+        if (queueCount < queue.Length)
+        {
+            queue[queueCount++] = kind;
+        }
+    }
+
+    /// <summary>Adds one thing on the track by its centre and half sizes in world x and z.</summary>
+    public void Add(ItemKind kind, FruitType fruit, float x, float z, float halfX, float halfZ)
+    {
+        var item = new Item(kind, fruit, x, z, halfX, halfZ);
+        if (count < MaxItems)
+        {
+            items[count++] = item;
+            return;
+        }
+
+        // Full: keep the nearest.
+        int farthest = 0;
+        for (int i = 1; i < count; i++)
+        {
+            if (items[i].Z > items[farthest].Z)
+            {
+                farthest = i;
+            }
+        }
+
+        if (z < items[farthest].Z)
+        {
+            items[farthest] = item;
+        }
+    }
+
+    /// <summary>The runner's world x to steer towards now.</summary>
+    public float Target(in Start start)
+    {
+        float width = start.Right - start.Left;
+        int lanes = width <= 0 ? 1 : Math.Min(MaxLanes, (int)MathF.Floor(width / LaneStep) + 1);
+        float step = lanes > 1 ? width / (lanes - 1) : 0;
+        float current = Math.Clamp(start.RunnerX, start.Left, start.Right);
+        if (count == 0)
+        {
+            return current;
+        }
+
+        SortByDepth();
+        int slices = CutSlices();
+        int need = Math.Clamp(start.Need, 1, PlateSize);
+        int counts = Math.Min(need + PlateSize, MaxCounts - 1) + 1;
+        int overrides = HasArea() ? Overrides : 1;
+        int states = counts * overrides;
+
+        Reachable(slices, counts);
+        MarkHard(slices, in start);
+
+        // A slice met at its centre is behind once the head's centre has passed it; one that
+        // must be passed in lane stays ahead until the head has left it.
+        int from = 0;
+        while (from < slices && (hard[from]
+            ? items[sliceStart[from]].Z + LastDepth(from) + start.HeadHalfZ < start.HeadZ
+            : items[sliceStart[from]].Z < start.HeadZ))
+        {
+            from++;
+        }
+
+        if (from == slices)
+        {
+            return current;
+        }
+
+        Array.Clear(next, 0, states * lanes);
+        for (int s = slices - 1; s >= from; s--)
+        {
+            if (s == slices - 1)
+            {
+                Array.Clear(windowMax, 0, states * lanes);
+            }
+            else
+            {
+                float room = Gap(s, s + 1, start.HeadHalfZ);
+                int radius = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
+                for (int k = 0; k <= countReach[s + 1]; k++)
+                {
+                    for (int o = 0; o < overrides; o++)
+                    {
+                        if ((overrideReach[s + 1] & (1 << o)) != 0)
+                        {
+                            WindowMax(next, windowMax, ((k * overrides) + o) * lanes, lanes, radius);
+                        }
+                    }
+                }
+            }
+
+            for (int lane = 0; lane < lanes; lane++)
+            {
+                float x = start.Left + (lane * step) + start.HeadOffset;
+                for (int k = 0; k <= countReach[s]; k++)
+                {
+                    for (int o = 0; o < overrides; o++)
+                    {
+                        if ((overrideReach[s] & (1 << o)) == 0)
+                        {
+                            continue;
+                        }
+
+                        float reward = Meet(s, x, k, o, counts, need, in start, out int k2, out int o2);
+                        value[((k * overrides) + o) * lanes + lane] = reward + windowMax[((k2 * overrides) + o2) * lanes + lane];
+                    }
+                }
+            }
+
+            Array.Copy(value, next, states * lanes);
+        }
+
+        // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
+        var first = items[sliceStart[from]];
+        float firstRoom = Math.Max(0, first.Z - Before(from, start.HeadHalfZ) - start.HeadZ);
+        float reach = (firstRoom * start.Reach) + (step * 0.5f);
+        int best = -1;
+        float bestValue = float.NegativeInfinity;
+        float bestDistance = float.PositiveInfinity;
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            float x = start.Left + (lane * step);
+            float distance = MathF.Abs(x - current);
+            if (distance > reach && lanes > 1)
+            {
+                continue;
+            }
+
+            float v = next[lane];
+            if (v > bestValue + 1e-3f || (v > bestValue - 1e-3f && distance < bestDistance))
+            {
+                best = lane;
+                bestValue = Math.Max(v, bestValue);
+                bestDistance = distance;
+            }
+        }
+
+        return best < 0 ? current : start.Left + (best * step);
+    }
+
+    private void Reachable(int slices, int counts)
+    {
+        countReach[0] = 0;
+        overrideReach[0] = 1;
+        for (int s = 0; s < slices; s++)
+        {
+            int fruit = 0;
+            int areas = 0;
+            for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+            {
+                if (items[i].Kind == ItemKind.Fruit)
+                {
+                    fruit++;
+                }
+                else if (items[i].Kind == ItemKind.Area && items[i].Fruit <= FruitType.DragonFruit)
+                {
+                    areas |= 1 << (1 + (int)items[i].Fruit);
+                }
+            }
+
+            countReach[s + 1] = Math.Min(counts - 1, countReach[s] + fruit);
+            overrideReach[s + 1] = overrideReach[s] | areas;
+        }
+    }
+
+    // Sliding maximum over [lane - radius, lane + radius], one pass with a deque of lane indices.
+    private void WindowMax(float[] source, float[] target, int offset, int lanes, int radius)
+    {
+        if (radius <= 0)
+        {
+            Array.Copy(source, offset, target, offset, lanes);
+            return;
+        }
+
+        int head = 0;
+        int tail = 0;
+        int added = 0;
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            int upTo = Math.Min(lanes - 1, lane + radius);
+            while (added <= upTo)
+            {
+                float v = source[offset + added];
+                while (tail > head && source[offset + deque[tail - 1]] <= v)
+                {
+                    tail--;
+                }
+
+                deque[tail++] = added++;
+            }
+
+            while (deque[head] < lane - radius)
+            {
+                head++;
+            }
+
+            target[offset + lane] = source[offset + deque[head]];
+        }
+    }
+
+    // What passing slice s with the head at x does from state (k, o): the reward, and the state after.
+    private float Meet(int s, float x, int k, int o, int counts, int need, in Start start, out int k2, out int o2)
+    {
+        float reward = 0;
+        k2 = k;
+        o2 = o;
+        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        {
+            var item = items[i];
+            float reach = start.HeadHalfX + item.HalfX;
+            float dx = MathF.Abs(x - item.X);
+            switch (item.Kind)
+            {
+                case ItemKind.Stake:
+                    if (dx < reach + StakeOutside)
+                    {
+                        reward += StakeHit;
+                    }
+                    else if (dx < reach + StakeOutside + NearBand)
+                    {
+                        reward += NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
+                    }
+
+                    break;
+                case ItemKind.Area:
+                    if (dx < reach && item.Fruit <= FruitType.DragonFruit)
+                    {
+                        o2 = 1 + (int)item.Fruit;
+                    }
+
+                    break;
+                default:
+                    bool right = item.Fruit == Wish(k2, o2, need, in start);
+                    if (right)
+                    {
+                        float inside = reach - EatInside;
+                        if (dx < inside)
+                        {
+                            reward += RightFruit + (CentreBonus * (1 - (dx / inside)));
+                            if (k2 < counts - 1)
+                            {
+                                k2++;
+                            }
+
+                            if (k2 >= need && (k2 - need) % PlateSize == 0)
+                            {
+                                // A new plate pops: it wants the next queued kind, not the area's.
+                                o2 = 0;
+                            }
+                        }
+                    }
+                    else if (dx < reach + HitOutside)
+                    {
+                        reward += WrongFruit;
+                    }
+                    else if (dx < reach + HitOutside + NearBand)
+                    {
+                        reward += NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
+                    }
+
+                    break;
+            }
+        }
+
+        return reward;
+    }
+
+    private FruitType Wish(int k, int o, int need, in Start start)
+    {
+        if (o > 0)
+        {
+            return (FruitType)(o - 1);
+        }
+
+        if (k < need)
+        {
+            return start.Wish;
+        }
+
+        int plate = (k - need) / PlateSize;
+        if (queueCount == 0)
+        {
+            return start.Wish;
+        }
+
+        return queue[Math.Min(plate, queueCount - 1)];
+    }
+
+    private bool HasArea()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i].Kind == ItemKind.Area)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Forward room between two slices: from leaving the first to reaching the second.
+    private float Gap(int a, int b, float headHalfZ)
+    {
+        float leave = items[sliceStart[a]].Z + (hard[a] ? LastDepth(a) + headHalfZ : 0);
+        float reach = items[sliceStart[b]].Z - Before(b, headHalfZ);
+        return Math.Max(0, reach - leave);
+    }
+
+    private float Before(int s, float headHalfZ) => hard[s] ? FirstDepth(s) + headHalfZ : 0;
+
+    private void MarkHard(int slices, in Start start)
+    {
+        // Within one window the front plate and the one after it are all that can eat.
+        int wanted = 1 << (int)start.Wish;
+        if (queueCount > 0)
+        {
+            wanted |= 1 << (int)queue[0];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i].Kind == ItemKind.Area)
+            {
+                wanted |= 1 << (int)items[i].Fruit;
+            }
+        }
+
+        for (int s = 0; s < slices; s++)
+        {
+            hard[s] = false;
+            for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+            {
+                var item = items[i];
+                if (item.Kind == ItemKind.Stake || (item.Kind == ItemKind.Fruit && (wanted & (1 << (int)item.Fruit)) == 0))
+                {
+                    hard[s] = true;
+                }
+            }
+        }
+    }
+
+    private float FirstDepth(int s)
+    {
+        float d = 0;
+        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        {
+            d = Math.Max(d, items[sliceStart[s]].Z - items[i].Z + items[i].HalfZ);
+        }
+
+        return d;
+    }
+
+    private float LastDepth(int s)
+    {
+        float d = 0;
+        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        {
+            d = Math.Max(d, items[i].Z - items[sliceStart[s]].Z + items[i].HalfZ);
+        }
+
+        return d;
+    }
+
+    private int CutSlices()
+    {
+        int slices = 0;
+        sliceStart[0] = 0;
+        for (int i = 1; i < count && slices < MaxSlices - 1; i++)
+        {
+            if (items[i].Z - items[sliceStart[slices]].Z > SliceDepth)
+            {
+                sliceStart[++slices] = i;
+            }
+        }
+
+        int end = count;
+        if (slices == MaxSlices - 1)
+        {
+            // Beyond the last slice nothing is planned; drop the rest.
+            for (int i = sliceStart[slices] + 1; i < count; i++)
+            {
+                if (items[i].Z - items[sliceStart[slices]].Z > SliceDepth)
+                {
+                    end = i;
+                    break;
+                }
+            }
+        }
+
+        sliceStart[++slices] = end;
+        return slices;
+    }
+
+    // Insertion sort: few items, mostly in order already, and no allocation.
+    private void SortByDepth()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Z > item.Z)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private readonly record struct Item(ItemKind Kind, FruitType Fruit, float X, float Z, float HalfX, float HalfZ);
+}

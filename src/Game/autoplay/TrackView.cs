@@ -1,0 +1,221 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+/// <summary>
+/// What the built-in player sees of the level in play: the runner, the chain, the head, the
+/// level's settings, and every fruit, stake and colour area by its contact collider. The pieces
+/// are looked up once per level copy (never through the singletons' lookups, whose misses write
+/// to the log) and read afresh each frame. Fruit on a turntable are offered where the table will
+/// have carried them when the head gets there, at the rate the table turned over the last frame.
+/// </summary>
+internal sealed class TrackView
+{
+    private readonly List<Prop_TT> props = new(256);
+    private readonly List<Collider> propContacts = new(256);
+    private readonly List<Collider> stakes = new(64);
+    private readonly List<ChangeFruitTypeArea> areas = new(16);
+    private readonly List<Collider?> areaContacts = new(16);
+    private readonly List<Collider> colliders = new(512);
+    private readonly List<int> propTable = new(256);
+    private readonly List<PropTurnTable> tables = new(16);
+    private readonly List<float> tableYaw = new(16);
+    private readonly List<float> tableRate = new(16);
+    private GameObject? level;
+
+    // No prediction further ahead than this many seconds of game time.
+    private const float MostAhead = 3f;
+
+    public Move? Runner { get; private set; }
+
+    public PlateCTR? Chain { get; private set; }
+
+    public Collider? HeadContact { get; private set; }
+
+    public LevelMessage? Settings { get; private set; }
+
+    /// <summary>True while a level copy with a runner, a chain and a head is in place.</summary>
+    public bool InPlay => level.IsAlive() && Runner.IsAlive() && Chain.IsAlive() && HeadContact.IsAlive() && Settings.IsAlive();
+
+    /// <summary>Follows the level controller's current copy; looks its pieces up when the copy changed.</summary>
+    public void Follow(LevelController? controller)
+    {
+        GameObject? current = null;
+        if (controller.IsAlive() && controller!.CurrentLevelInScene.IsAlive() && controller.CurrentLevelInScene.ChildCount == 1)
+        {
+            current = controller.CurrentLevelInScene.GetChild(0).GameObject;
+        }
+
+        if (ReferenceEquals(current, level) && (current is null || current.IsAlive()))
+        {
+            return;
+        }
+
+        level = current.IsAlive() ? current : null;
+        Scan();
+    }
+
+    /// <summary>Reads how fast each turntable turns: degrees of yaw per second of game time over the last frame.</summary>
+    public void WatchTables(float deltaTime)
+    {
+        for (int i = 0; i < tables.Count; i++)
+        {
+            if (!tables[i].IsAlive())
+            {
+                continue;
+            }
+
+            float yaw = tables[i].Transform.EulerAnglesWorld.Y;
+            float turned = EulerAngles.Wrap(yaw - tableYaw[i]);
+            if (turned > 180)
+            {
+                turned -= 360;
+            }
+
+            if (deltaTime > 0)
+            {
+                tableRate[i] = turned / deltaTime;
+            }
+
+            tableYaw[i] = yaw;
+        }
+    }
+
+    /// <summary>
+    /// Hands the fruit, stakes and areas lying between the head and <paramref name="horizon"/> to
+    /// the plan; <paramref name="headZ"/> and <paramref name="speed"/> (units per second of game
+    /// time) tell when the head reaches a turning fruit.
+    /// </summary>
+    public void Fill(SteeringPlan plan, float headBack, float horizon, float headZ, float speed)
+    {
+        for (int i = 0; i < props.Count; i++)
+        {
+            var prop = props[i];
+            var contact = propContacts[i];
+            if (!prop.IsAlive() || !prop.CanBeEat || !contact.IsAlive() || !contact.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            int table = propTable[i];
+            if (table < 0 || !tables[table].IsAlive() || speed <= 0)
+            {
+                Offer(plan, SteeringPlan.ItemKind.Fruit, prop.Type, contact, headBack, horizon);
+                continue;
+            }
+
+            var bounds = contact.Bounds;
+            var centre = tables[table].Transform.Position;
+            float ahead = Math.Clamp((bounds.Center.Z - headZ) / speed, 0, MostAhead);
+            var turn = EulerAngles.ToQuaternion(0, tableRate[table] * ahead, 0);
+            var at = centre + Vector3.Transform(bounds.Center - centre, turn);
+            var half = bounds.Extents;
+            if (at.Z + half.Z >= headBack && at.Z - half.Z <= horizon)
+            {
+                plan.Add(SteeringPlan.ItemKind.Fruit, prop.Type, at.X, at.Z, half.X, half.Z);
+            }
+        }
+
+        for (int i = 0; i < stakes.Count; i++)
+        {
+            var stake = stakes[i];
+            if (stake.IsAlive() && stake.IsActiveAndEnabled)
+            {
+                Offer(plan, SteeringPlan.ItemKind.Stake, FruitType.Shit, stake, headBack, horizon);
+            }
+        }
+
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var contact = areaContacts[i];
+            if (areas[i].IsAlive() && contact.IsAlive() && contact!.IsActiveAndEnabled)
+            {
+                Offer(plan, SteeringPlan.ItemKind.Area, areas[i].Type, contact, headBack, horizon);
+            }
+        }
+    }
+
+    private static void Offer(SteeringPlan plan, SteeringPlan.ItemKind kind, FruitType fruit, Collider contact, float headBack, float horizon)
+    {
+        var bounds = contact.Bounds;
+        if (bounds.Max.Z < headBack || bounds.Min.Z > horizon)
+        {
+            return;
+        }
+
+        var centre = bounds.Center;
+        var half = bounds.Extents;
+        plan.Add(kind, fruit, centre.X, centre.Z, half.X, half.Z);
+    }
+
+    private void Scan()
+    {
+        props.Clear();
+        propContacts.Clear();
+        stakes.Clear();
+        areas.Clear();
+        areaContacts.Clear();
+        propTable.Clear();
+        tables.Clear();
+        tableYaw.Clear();
+        tableRate.Clear();
+        Runner = null;
+        Chain = null;
+        HeadContact = null;
+        Settings = null;
+        if (level is null)
+        {
+            return;
+        }
+
+        Runner = level.GetComponentInChildren<Move>();
+        Chain = level.GetComponentInChildren<PlateCTR>();
+        Settings = level.GetComponentInChildren<LevelMessage>();
+        var head = level.GetComponentInChildren<PlateHeadAction>();
+        HeadContact = head?.GetComponent<Collider>();
+
+        level.GetComponentsInChildren(props);
+        for (int i = props.Count - 1; i >= 0; i--)
+        {
+            var holder = props[i].Transform.ChildCount > 1 ? props[i].Transform.GetChild(1) : null;
+            var contact = holder is { ChildCount: > 0 } ? holder.GetChild(0).GameObject.GetComponent<Collider>() : null;
+            if (contact is null)
+            {
+                props.RemoveAt(i);
+            }
+        }
+
+        for (int i = 0; i < props.Count; i++)
+        {
+            propContacts.Add(props[i].Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Collider>()!);
+            var table = props[i].Transform.Parent?.GameObject.GetComponentInParent<PropTurnTable>();
+            int index = table is null ? -1 : tables.IndexOf(table);
+            if (table is not null && index < 0)
+            {
+                index = tables.Count;
+                tables.Add(table);
+                tableYaw.Add(table.Transform.EulerAnglesWorld.Y);
+                tableRate.Add(0);
+            }
+
+            propTable.Add(index);
+        }
+
+        level.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+        {
+            if (collider.CompareTag("StakeWood"))
+            {
+                stakes.Add(collider);
+            }
+        }
+
+        level.GetComponentsInChildren(areas);
+        foreach (var area in areas)
+        {
+            areaContacts.Add(area.GetComponent<Collider>());
+        }
+
+        colliders.Clear();
+    }
+}
