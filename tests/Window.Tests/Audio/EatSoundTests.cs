@@ -12,16 +12,15 @@ public sealed class EatSoundTests
         .Single(a => a.Key == "GameExecutable").Value!)!, "Assets", "Sounds");
 
     [Fact]
-    public void The_eat_sound_is_heard_while_the_chain_eats_and_mute_silences_the_game()
+    public void The_eat_sound_is_heard_while_the_built_in_player_eats_and_mute_silences_the_game()
     {
         using var server = new PrivateSoundServer();
         // The level and script live apart from the runs' data folders, which each run deletes.
         string dir = Directory.CreateTempSubdirectory("platechain-sound-files-").FullName;
         string level = TourLevel.WriteTo(dir);
-        File.WriteAllText(Path.Combine(dir, "input.txt"), "30 key Space\n");
 
-        // The first row of lemons is eaten from about frame 80; the plate fills near 176.
-        string[] args = ["--test-level", level, "--input", Path.Combine(dir, "input.txt"), "--frames", "170", "--dt", "0.0166667"];
+        // The built-in player taps to start; the first row of lemons is eaten from about frame 80.
+        string[] args = ["--test-level", level, "--autoplay", "--frames", "170", "--dt", "0.0166667"];
         server.StartRecording();
         using (var run = GameRun.Start(args, server.Environment, timeoutSeconds: 60))
         {
