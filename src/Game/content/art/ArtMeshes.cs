@@ -12,12 +12,15 @@ public static class ArtMeshes
 {
     private const int FruitSegments = 12;
 
-    /// <summary>A dish: a foot, a shallow bowl and a rolled rim, 0.42 wide each way from its centre.</summary>
+    /// <summary>
+    /// A dish: a foot, a shallow bowl and a rolled rim, 0.42 wide each way from its centre. The
+    /// rim's edges are hard, so the light draws a ring round the bowl.
+    /// </summary>
     public static Mesh Dish() => MeshBuilder.Lathe(
         [
             new(0, -0.03f), new(0.2f, -0.03f), new(0.2f, -0.03f), new(0.23f, -0.018f), new(0.23f, -0.018f),
-            new(0.33f, 0.0f), new(0.39f, 0.03f), new(0.42f, 0.05f), new(0.405f, 0.062f), new(0.38f, 0.055f),
-            new(0.3f, 0.025f), new(0.22f, 0.008f), new(0.22f, 0.008f), new(0, 0.008f),
+            new(0.33f, 0.0f), new(0.39f, 0.035f), new(0.42f, 0.062f), new(0.42f, 0.062f), new(0.405f, 0.074f),
+            new(0.38f, 0.068f), new(0.38f, 0.068f), new(0.3f, 0.03f), new(0.22f, 0.008f), new(0.22f, 0.008f), new(0, 0.008f),
         ],
         20).Build("dish");
 
