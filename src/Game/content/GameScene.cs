@@ -37,7 +37,7 @@ public static class GameScene
                 scene.Log.Warn("level files: " + problem);
             }
 
-            LevelLibrary.Register(registry, folder, art);
+            LevelLibrary.Register(registry, folder, art, scene);
             testLevel = TestLevel(scene, registry, options, art);
         }
 
