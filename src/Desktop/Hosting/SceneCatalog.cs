@@ -63,7 +63,7 @@ public static class SceneCatalog
             throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");
         }
 
-        var art = GameScene.Build(scene, new GameOptions
+        GameScene.Build(scene, new GameOptions
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
@@ -73,10 +73,7 @@ public static class SceneCatalog
         });
         if (window is not null)
         {
-            foreach (var (clip, wav) in art.Waves)
-            {
-                window.Sound.Provide(clip, wav);
-            }
+            window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
         }
     }
 
