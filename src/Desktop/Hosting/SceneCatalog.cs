@@ -46,6 +46,9 @@ public static class SceneCatalog
 
     private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
+        // Made while the worker still reads the level files.
+        var art = new GameArt();
+
         // Read once: the --level check and the game use the same reading of the files.
         var folder = LevelPreload.Take(options.LevelFolder);
         var first = folder.Read(1);
