@@ -11,7 +11,7 @@ public static class SceneCatalog
     public const string ThrowTest = "throw-test";
 
     /// <summary>Every scene name, for the error line of an unknown one.</summary>
-    public const string Names = $"{GameScene.Name}, {ProbeScene.Name}, {ProbeScene.Name300}, {BareMeshLoop.SceneName}, {SaveEveryFrame.SceneName}, {ThrowTest}";
+    public const string Names = $"{GameScene.Name}, {ProbeScene.Name}, {ProbeScene.Name300}, {BareMeshLoop.SceneName}, {BareLevelLoop.SceneName}, {SaveEveryFrame.SceneName}, {ThrowTest}";
 
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
     public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
@@ -31,8 +31,8 @@ public static class SceneCatalog
             case ProbeScene.Name300:
                 ProbeScene.Build(scene, window, extraMeshes: BareMeshLoop.MeshCount);
                 break;
-            case BareMeshLoop.SceneName:
-                throw new CommandLineException($"scene {BareMeshLoop.SceneName} draws raw meshes and needs a window (leave out --headless)");
+            case BareMeshLoop.SceneName or BareLevelLoop.SceneName:
+                throw new CommandLineException($"scene {options.SceneName} draws raw meshes and needs a window (leave out --headless)");
             case SaveEveryFrame.SceneName:
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
                 break;
@@ -47,7 +47,7 @@ public static class SceneCatalog
     private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
         // Read once: the --level check and the game use the same reading of the files.
-        var folder = LevelLibrary.Read(options.LevelFolder);
+        var folder = LevelPreload.Take(options.LevelFolder);
         if (!folder.Levels.ContainsKey(1))
         {
             // Level 1 is where a run starts and where the levels wrap round to.
@@ -61,7 +61,7 @@ public static class SceneCatalog
             throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");
         }
 
-        var art = GameScene.Build(scene, new GameOptions
+        GameScene.Build(scene, new GameOptions
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
@@ -71,10 +71,7 @@ public static class SceneCatalog
         });
         if (window is not null)
         {
-            foreach (var (clip, wav) in art.Waves)
-            {
-                window.Sound.Provide(clip, wav);
-            }
+            window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
         }
     }
 

@@ -15,7 +15,8 @@ namespace Desktop.Hosting;
 /// The window's frame loop. Each pass reads the window's input, runs one scene frame with the
 /// real time since the last pass (or the fixed --dt), then draws: sky and world, canvas, and
 /// the pause overlay. Host keys: P or Esc pause, M mutes, F11 toggles fullscreen, F12 saves a
-/// screenshot into the data directory. A paused game runs no scene frames at all.
+/// screenshot into the data directory; while paused, Q saves the game and closes the window.
+/// A paused game runs no scene frames at all.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed class WindowHost : IDisposable
     private bool paused;
     private bool hadFocus;
     private bool screenshotRequested;
+    private bool quitRequested;
 
     /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it.</summary>
     public WindowHost(HostSession session, Scene scene)
@@ -77,7 +79,7 @@ internal sealed class WindowHost : IDisposable
         var options = session.Options;
         int frames = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!quitRequested && !Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && frames >= limit)
             {
@@ -104,6 +106,10 @@ internal sealed class WindowHost : IDisposable
                 {
                     SetPaused(false);
                     input.Discard();
+                }
+                else if (input.WentDown(Key.Q))
+                {
+                    Quit();
                 }
             }
             else
@@ -196,6 +202,14 @@ internal sealed class WindowHost : IDisposable
         hadFocus = focused;
     }
 
+    // The last frame is still drawn and counted, so a screenshot asked for it is taken.
+    private void Quit()
+    {
+        Services.BeforeQuit?.Invoke();
+        quitRequested = true;
+        scene.Log.Info("quit from the pause screen");
+    }
+
     private void SetPaused(bool value)
     {
         paused = value;
@@ -236,8 +250,11 @@ internal sealed class WindowHost : IDisposable
         const string title = "Paused";
         font.AddLine(title, new Vector2((width - font.Measure(title, size)) * 0.5f, (height * 0.5f) - size), size, Engine.Rendering.Color.White, overlay);
         float small = size * 0.4f;
+        var soft = new Engine.Rendering.Color(1, 1, 1, 0.85f);
         const string hint = "P or Esc to resume";
-        font.AddLine(hint, new Vector2((width - font.Measure(hint, small)) * 0.5f, (height * 0.5f) + (small * 0.5f)), small, new Engine.Rendering.Color(1, 1, 1, 0.8f), overlay);
+        font.AddLine(hint, new Vector2((width - font.Measure(hint, small)) * 0.5f, (height * 0.5f) + (small * 0.5f)), small, soft, overlay);
+        const string quit = "Q to save and quit";
+        font.AddLine(quit, new Vector2((width - font.Measure(quit, small)) * 0.5f, (height * 0.5f) + (small * 2f)), small, soft, overlay);
         CanvasRenderer.Draw(overlay);
     }
 

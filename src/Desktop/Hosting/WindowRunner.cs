@@ -22,6 +22,12 @@ public static class WindowRunner
             return BareMeshLoop.Run(options);
         }
 
+        if (options.SceneName == BareLevelLoop.SceneName)
+        {
+            RequireDisplay();
+            return BareLevelLoop.Run(options);
+        }
+
         using var session = HostSession.Open(options);
         RequireDisplay();
         if (!OpenWindow(options))

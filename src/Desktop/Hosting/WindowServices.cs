@@ -9,4 +9,7 @@ internal sealed class WindowServices
 
     /// <summary>Where the scene's sound sources play; generated clips hand their WAV data to it.</summary>
     public WindowAudioBackend Sound { get; }
+
+    /// <summary>What the scene does before the player quits from the pause screen (the game saves).</summary>
+    public Action? BeforeQuit { get; set; }
 }

@@ -50,6 +50,11 @@ internal sealed class FrameCollector : IDisposable
             frame.Lighting.SkyHorizon = Color.Lerp(sky, Color.White, 0.5f).WithAlpha(1f);
             frame.Lighting.FogEnd = Math.Min(FogEnd, camera.FarClip);
             frame.Lighting.FogStart = Math.Min(FogStart, frame.Lighting.FogEnd * 0.5f);
+
+            // The sky tints the light a little, so a dusk sky gives a warm scene and a day sky a
+            // fresh one; the shade side takes more of it, as bounced skylight would.
+            frame.Lighting.LightColor = Color.Lerp(frame.Lighting.LightColor, sky, 0.12f).WithAlpha(1f);
+            frame.Lighting.AmbientColor = Color.Lerp(frame.Lighting.AmbientColor, sky, 0.3f).WithAlpha(1f);
         }
 
         var renderers = world.Renderers;

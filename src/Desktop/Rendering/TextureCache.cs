@@ -51,6 +51,11 @@ internal sealed class TextureCache : IDisposable
 
     private uint Load(EngineTexture texture)
     {
+        if (texture.Pixels is byte[] pixels)
+        {
+            return FromPixels(texture, pixels);
+        }
+
         if (texture.Path is null)
         {
             return 0;
@@ -78,5 +83,33 @@ internal sealed class TextureCache : IDisposable
 
         warn($"texture \"{texture.Name}\": {path} cannot be loaded; drawing it white");
         return 0;
+    }
+
+    private unsafe uint FromPixels(EngineTexture texture, byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+
+            // The copy on the GPU is made here; the image only borrows the managed bytes.
+            var gpu = Raylib.LoadTextureFromImage(image);
+            if (!Raylib.IsTextureValid(gpu))
+            {
+                warn($"texture \"{texture.Name}\" could not be made; drawing it white");
+                return 0;
+            }
+
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            owned.Add(gpu);
+            return gpu.Id;
+        }
     }
 }

@@ -350,6 +350,11 @@ public sealed class Scene : IDisposable
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
+    /// <summary>Goes up whenever an object of this scene changes parent, so lookups along the parents can be kept until then.</summary>
+    internal int ParentingVersion { get; private set; }
+
+    internal void ParentingChanged() => ParentingVersion++;
+
     internal void MoveRoot(GameObject go, int index)
     {
         if (roots.Remove(go))

@@ -15,6 +15,16 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world pose, kept until this transform or one above it changes. A transform whose pose
+    // is stale has stale poses all the way down, so marking stops at the first stale one.
+    private bool worldValid;
+    private bool matrixValid;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private Matrix4x4 worldMatrix;
+    private int poseVersion;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     /// <summary>The object this transform places. Readable after destruction.</summary>
@@ -52,6 +62,7 @@ public sealed class Transform
         {
             Check();
             localPosition = value;
+            Moved();
         }
     }
 
@@ -67,6 +78,7 @@ public sealed class Transform
         {
             Check();
             localRotation = Quaternion.Normalize(value);
+            Moved();
         }
     }
 
@@ -82,6 +94,7 @@ public sealed class Transform
         {
             Check();
             localScale = value;
+            Moved();
         }
     }
 
@@ -110,6 +123,7 @@ public sealed class Transform
         {
             Check();
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            Moved();
         }
     }
 
@@ -119,13 +133,20 @@ public sealed class Transform
         get
         {
             Check();
-            return parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+            if (parent is null)
+            {
+                return localRotation;
+            }
+
+            GetWorld(out _, out var r, out _);
+            return r;
         }
         set
         {
             Check();
             var v = Quaternion.Normalize(value);
             localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
+            Moved();
         }
     }
 
@@ -245,6 +266,8 @@ public sealed class Transform
 
         DetachFromParent();
         parent = newParent;
+        Moved();
+        GameObject.Scene?.ParentingChanged();
         if (newParent is null)
         {
             GameObject.Scene?.AddRoot(GameObject);
@@ -270,9 +293,19 @@ public sealed class Transform
                 localRotation = Quaternion.Normalize(inv * worldRot);
                 localScale = Divide(worldScale, ps);
             }
+
+            Moved();
         }
 
         GameObject.HierarchyChanged();
+    }
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        Check();
+        GetWorld(out var p, out var r, out var s);
+        return p + Vector3.Transform(s * point, r);
     }
 
     /// <summary>A world point, in this transform's local space.</summary>
@@ -329,13 +362,22 @@ public sealed class Transform
             position = localPosition;
             rotation = localRotation;
             scale = localScale;
+            worldValid = true;
             return;
         }
 
-        parent.GetWorld(out var pp, out var pr, out var ps);
-        position = pp + Vector3.Transform(ps * localPosition, pr);
-        rotation = Quaternion.Normalize(pr * localRotation);
-        scale = ps * localScale;
+        if (!worldValid)
+        {
+            parent.GetWorld(out var pp, out var pr, out var ps);
+            worldPosition = pp + Vector3.Transform(ps * localPosition, pr);
+            worldRotation = Quaternion.Normalize(pr * localRotation);
+            worldScale = ps * localScale;
+            worldValid = true;
+        }
+
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
     }
 
     /// <summary>The local-to-world matrix (row-vector convention of System.Numerics).</summary>
@@ -344,11 +386,23 @@ public sealed class Transform
         get
         {
             GetWorld(out var p, out var r, out var s);
-            return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+            if (!matrixValid)
+            {
+                worldMatrix = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                matrixValid = true;
+            }
+
+            return worldMatrix;
         }
     }
 
     internal List<Transform> Children => children;
+
+    /// <summary>
+    /// Goes up when the world pose changes, once the pose has been read since the last change:
+    /// whoever keeps something computed from the pose keeps it while this stays the same.
+    /// </summary>
+    internal int PoseVersion => poseVersion;
 
     internal Transform? RawParent => parent;
 
@@ -357,12 +411,15 @@ public sealed class Transform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Moved();
     }
 
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        child.Moved();
+        GameObject.Scene?.ParentingChanged();
     }
 
     internal void DetachFromParent()
@@ -371,10 +428,29 @@ public sealed class Transform
         {
             parent.children.Remove(this);
             parent = null;
+            Moved();
+            GameObject.Scene?.ParentingChanged();
         }
         else
         {
             GameObject.Scene?.RemoveRoot(GameObject);
+        }
+    }
+
+    // This transform's placement changed: its world pose and those of everything below are stale.
+    private void Moved()
+    {
+        if (!worldValid)
+        {
+            return;
+        }
+
+        worldValid = false;
+        matrixValid = false;
+        poseVersion++;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Moved();
         }
     }
 

@@ -10,5 +10,7 @@ public sealed class BoxCollider : Collider
 
     internal override bool IsSphere => false;
 
+    internal override Vector3 Shape => Size;
+
     internal override Vector3 ComputeHalfExtents(Vector3 absScale) => Vector3.Abs(Size) * absScale * 0.5f;
 }

@@ -70,6 +70,12 @@ internal sealed class BroadPhase
 
     private static void Classify(LayerMatrix layers, Collider a, Collider b, List<(Collider A, Collider B)> triggerCandidates)
     {
+        // Neither has moved for two steps: the pair stays as it was, with nothing to test.
+        if (a.StillSteps >= 2 && b.StillSteps >= 2)
+        {
+            return;
+        }
+
         if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
         {
             return;

@@ -17,6 +17,19 @@ public abstract class Collider : Component
     private static int nextId;
     private float friction = 0.6f;
     private float bounciness;
+    private bool isTrigger;
+
+    [NotCopied]
+    private Transform? refreshedTransform;
+
+    [NotCopied]
+    private int refreshedPose;
+
+    [NotCopied]
+    private Vector3 refreshedCenter;
+
+    [NotCopied]
+    private Vector3 refreshedShape;
 
     [NotCopied]
     internal HashSet<Collider>? IgnoredColliders;
@@ -59,6 +72,28 @@ public abstract class Collider : Component
     internal bool HasPrevious;
 
     [NotCopied]
+    internal Quaternion PreviousRotation;
+
+    [NotCopied]
+    internal Vector3 PreviousHalfExtents;
+
+    /// <summary>
+    /// Steps in a row this collider has kept its pose, with no body moving it. A pair of colliders
+    /// both still for two steps or more overlaps exactly as it did at the step before.
+    /// </summary>
+    [NotCopied]
+    internal int StillSteps;
+
+    [NotCopied]
+    internal Rigidbody? FoundBody;
+
+    [NotCopied]
+    internal int FoundBodyVersion = -1;
+
+    [NotCopied]
+    internal int FoundParentingVersion = -1;
+
+    [NotCopied]
     internal int LayerIndex;
 
     [NotCopied]
@@ -75,7 +110,20 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
 
     /// <summary>A trigger reports overlaps and stops nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            // Another kind of pair from now on: test it afresh.
+            if (value != isTrigger)
+            {
+                StillSteps = 0;
+            }
+
+            isTrigger = value;
+        }
+    }
 
     /// <summary>Friction coefficient, at least 0; a contact uses the mean of both colliders' values.</summary>
     public float Friction
@@ -99,13 +147,27 @@ public abstract class Collider : Component
 
     internal abstract bool IsSphere { get; }
 
+    /// <summary>What, besides the centre and the pose, the shape is made from (size or radius).</summary>
+    internal abstract Vector3 Shape { get; }
+
     /// <summary>The thinnest half size of the shape in world units: how far it may move per sweep sample.</summary>
     internal float MinHalfExtent => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
 
     /// <summary>Reads the world pose from the transform.</summary>
     internal void RefreshPose()
     {
-        Transform.GetWorld(out var position, out var rotation, out var scale);
+        // Unchanged pose, centre and shape: the world shape is what it was.
+        var transform = Transform;
+        if (refreshedPose == transform.PoseVersion && refreshedCenter == Center && refreshedShape == Shape && ReferenceEquals(refreshedTransform, transform))
+        {
+            return;
+        }
+
+        transform.GetWorld(out var position, out var rotation, out var scale);
+        refreshedTransform = transform;
+        refreshedPose = transform.PoseVersion;
+        refreshedCenter = Center;
+        refreshedShape = Shape;
         WorldRotation = rotation;
         WorldCenter = position + Vector3.Transform(scale * Center, rotation);
         HalfExtents = ComputeHalfExtents(Vector3.Abs(scale));
@@ -115,6 +177,8 @@ public abstract class Collider : Component
     /// <summary>Moves the cached pose by a world offset (the body it belongs to moved).</summary>
     internal void Translate(Vector3 delta)
     {
+        // Moved by the solver ahead of its transform: read the pose afresh next time.
+        refreshedTransform = null;
         WorldCenter += delta;
         AabbMin += delta;
         AabbMax += delta;

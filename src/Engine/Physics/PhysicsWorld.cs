@@ -37,8 +37,17 @@ public sealed class PhysicsWorld : ISceneSystem
     private readonly LayerMatrix layers = new();
     private readonly BroadPhase broadPhase = new();
     private readonly TriggerTracker triggers;
+    private readonly Scene scene;
 
-    internal PhysicsWorld(Scene scene) => triggers = new TriggerTracker(scene);
+    // Goes up whenever a body joins or leaves, so a collider's body found along its parents is
+    // kept until then or until something changes parent.
+    private int bodyVersion;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        triggers = new TriggerTracker(scene);
+    }
 
     /// <summary>World gravity in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -69,7 +78,19 @@ public sealed class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>Sets whether colliders on two layers meet (both ways). All layers meet by default.</summary>
-    public void SetLayerCollision(string layerA, string layerB, bool collide) => layers.Set(layerA, layerB, collide);
+    public void SetLayerCollision(string layerA, string layerB, bool collide)
+    {
+        if (layers.Meet(layers.IndexOf(layerA), layers.IndexOf(layerB)) != collide)
+        {
+            // Pairs that met no test may meet now: every pair is tested afresh.
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].StillSteps = 0;
+            }
+        }
+
+        layers.Set(layerA, layerB, collide);
+    }
 
     /// <summary>Whether colliders on two layers meet.</summary>
     public bool GetLayerCollision(string layerA, string layerB) => layers.Meet(layers.IndexOf(layerA), layers.IndexOf(layerB));
@@ -88,6 +109,8 @@ public sealed class PhysicsWorld : ISceneSystem
             return;
         }
 
+        a.StillSteps = 0;
+        b.StillSteps = 0;
         if (ignore)
         {
             (a.IgnoredColliders ??= []).Add(b);
@@ -201,8 +224,11 @@ public sealed class PhysicsWorld : ISceneSystem
         triggers.Test(triggerCandidates, MaxSweepDistance);
         for (int i = 0; i < colliders.Count; i++)
         {
-            colliders[i].PreviousCenter = colliders[i].WorldCenter;
-            colliders[i].HasPrevious = true;
+            var c = colliders[i];
+            c.PreviousCenter = c.WorldCenter;
+            c.PreviousRotation = c.WorldRotation;
+            c.PreviousHalfExtents = c.HalfExtents;
+            c.HasPrevious = true;
         }
 
         triggers.Dispatch();
@@ -217,7 +243,9 @@ public sealed class PhysicsWorld : ISceneSystem
 
         collider.Registered = true;
         collider.HasPrevious = false;
+        collider.StillSteps = 0;
         collider.Body = null;
+        collider.FoundBodyVersion = -1;
         colliders.Add(collider);
         broadPhase.Add(collider);
     }
@@ -242,6 +270,7 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             body.Registered = true;
             bodies.Add(body);
+            bodyVersion++;
         }
     }
 
@@ -251,6 +280,7 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             body.Registered = false;
             bodies.Remove(body);
+            bodyVersion++;
             body.Colliders.Clear();
             body.Candidates.Clear();
         }
@@ -273,7 +303,20 @@ public sealed class PhysicsWorld : ISceneSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var body = FindBody(c);
+            if (c.FoundBodyVersion != bodyVersion || c.FoundParentingVersion != scene.ParentingVersion)
+            {
+                var found = FindBody(c);
+                if (!ReferenceEquals(found, c.FoundBody))
+                {
+                    c.StillSteps = 0;
+                }
+
+                c.FoundBody = found;
+                c.FoundBodyVersion = bodyVersion;
+                c.FoundParentingVersion = scene.ParentingVersion;
+            }
+
+            var body = c.FoundBody;
             c.Body = body;
             body?.Colliders.Add(c);
 
@@ -282,9 +325,13 @@ public sealed class PhysicsWorld : ISceneSystem
             {
                 c.LayerName = layer;
                 c.LayerIndex = layers.IndexOf(layer);
+                c.StillSteps = 0;
             }
 
             c.RefreshPose();
+            bool still = c.HasPrevious && (body is null || !body.IsSimulated)
+                && c.WorldCenter == c.PreviousCenter && c.WorldRotation == c.PreviousRotation && c.HalfExtents == c.PreviousHalfExtents;
+            c.StillSteps = still ? Math.Min(c.StillSteps + 1, 2) : 0;
             Vector3 sweep;
             if (body is not null && body.IsSimulated)
             {

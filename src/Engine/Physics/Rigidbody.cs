@@ -16,10 +16,10 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
 
     [NotCopied]
-    internal readonly List<Collider> Colliders = [];
+    internal readonly List<Collider> Colliders = new(4);
 
     [NotCopied]
-    internal readonly List<(Collider Own, Collider Other)> Candidates = [];
+    internal readonly List<(Collider Own, Collider Other)> Candidates = new(8);
 
     [NotCopied]
     internal PhysicsWorld? World;

@@ -10,6 +10,8 @@ public sealed class SphereCollider : Collider
 
     internal override bool IsSphere => true;
 
+    internal override Vector3 Shape => new(Radius, 0, 0);
+
     internal override Vector3 ComputeHalfExtents(Vector3 absScale)
     {
         float r = MathF.Abs(Radius) * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));

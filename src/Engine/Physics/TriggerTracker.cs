@@ -54,6 +54,12 @@ internal sealed class TriggerTracker(Scene scene)
         float maxSweep2 = maxSweepDistance * maxSweepDistance;
         foreach (var (a, b) in candidates)
         {
+            // Two colliders that have not moved for two steps overlap as they did at the last step.
+            if (Still(a, b))
+            {
+                continue;
+            }
+
             if (!Overlapping(a, b, maxSweep2))
             {
                 continue;
@@ -82,7 +88,7 @@ internal sealed class TriggerTracker(Scene scene)
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
             var p = pairs[i];
-            if (p.SeenStep != stepNumber)
+            if (p.SeenStep != stepNumber && !Still(p.A, p.B))
             {
                 events.Add(new TriggerEvent(p.A, p.B, false));
                 RemovePairAt(i);
@@ -111,6 +117,8 @@ internal sealed class TriggerTracker(Scene scene)
 
         events.Clear();
     }
+
+    private static bool Still(Collider a, Collider b) => a.StillSteps >= 2 && b.StillSteps >= 2;
 
     private static long Key(Collider a, Collider b)
     {

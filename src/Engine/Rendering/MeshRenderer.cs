@@ -14,6 +14,15 @@ public sealed class MeshRenderer : Component
     [NotCopied]
     private RenderWorld? world;
 
+    [NotCopied]
+    private Transform? placedTransform;
+
+    [NotCopied]
+    private int placedPose;
+
+    [NotCopied]
+    private Mesh? placedMesh;
+
     /// <summary>The geometry (shared).</summary>
     public Mesh? Mesh { get; set; }
 
@@ -32,7 +41,17 @@ public sealed class MeshRenderer : Component
     /// <summary>Recomputes <see cref="WorldMatrix"/> and <see cref="WorldBounds"/> from the transform now.</summary>
     public void RefreshPlacement()
     {
-        WorldMatrix = Transform.LocalToWorldMatrix;
+        var transform = Transform;
+        // A mesh's bounds never change, so an unchanged pose and mesh leave the placement as it is.
+        if (placedPose == transform.PoseVersion && ReferenceEquals(placedTransform, transform) && ReferenceEquals(placedMesh, Mesh))
+        {
+            return;
+        }
+
+        placedTransform = transform;
+        placedPose = transform.PoseVersion;
+        placedMesh = Mesh;
+        WorldMatrix = transform.LocalToWorldMatrix;
         WorldBounds = Mesh is null ? new Bounds(WorldMatrix.Translation, WorldMatrix.Translation) : Mesh.Bounds.Transform(WorldMatrix);
     }
 

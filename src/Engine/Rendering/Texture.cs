@@ -15,10 +15,31 @@ public sealed class Texture : IAsset
         Height = height;
     }
 
+    /// <summary>
+    /// A texture made in memory: <paramref name="pixels"/> holds width × height RGBA bytes (0..255),
+    /// rows from the top, straight (not premultiplied) alpha. The bytes are kept, not copied.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[] pixels)
+        : this(name, null, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture \"{name}\": {pixels.Length} bytes for {width} x {height} RGBA pixels.", nameof(pixels));
+        }
+
+        Pixels = pixels;
+    }
+
+    /// <summary>The pixels of a texture made in memory (RGBA, rows from the top), or null for one read from <see cref="Path"/>.</summary>
+    public byte[]? Pixels { get; }
+
     /// <summary>The texture's name.</summary>
     public string Name { get; }
 
-    /// <summary>The image file (relative to the assets folder), or null for a plain white texture.</summary>
+    /// <summary>The image file (relative to the assets folder), or null for a plain white texture or one made in memory.</summary>
     public string? Path { get; }
 
     /// <summary>Width in pixels (0 when unknown until the host loads it).</summary>

@@ -5,8 +5,10 @@ namespace Engine.Routines;
 /// <summary>Delayed calls by name and broadcasts by name.</summary>
 public sealed class CallScheduler
 {
-    private static readonly Predicate<Pending> IsDone = static p => p.Done;
     private readonly List<Pending> pending = [];
+
+    // Finished calls' records, reused so that a call made during play allocates nothing.
+    private readonly Stack<Pending> free = new();
     private readonly Stack<List<Component>> receiverLists = new();
     private readonly Scene scene;
     private bool dirty;
@@ -40,7 +42,13 @@ public sealed class CallScheduler
             return;
         }
 
-        pending.Add(new Pending(target, name, invoker, scene.Time.TimeAsDouble + Math.Max(0f, seconds)));
+        var call = free.Count > 0 ? free.Pop() : new Pending();
+        call.Target = target;
+        call.Name = name;
+        call.Invoker = invoker;
+        call.Due = scene.Time.TimeAsDouble + Math.Max(0f, seconds);
+        call.Done = false;
+        pending.Add(call);
     }
 
     internal bool IsPending(Component target, string name)
@@ -102,7 +110,22 @@ public sealed class CallScheduler
         if (dirty)
         {
             dirty = false;
-            pending.RemoveAll(IsDone);
+            int keep = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var p = pending[i];
+                if (!p.Done)
+                {
+                    pending[keep++] = p;
+                    continue;
+                }
+
+                p.Target = null!;
+                p.Invoker = null!;
+                free.Push(p);
+            }
+
+            pending.RemoveRange(keep, pending.Count - keep);
         }
     }
 
@@ -165,15 +188,15 @@ public sealed class CallScheduler
         }
     }
 
-    private sealed class Pending(Component target, string name, Action<Component> invoker, double due)
+    private sealed class Pending
     {
-        public Component Target { get; } = target;
+        public Component Target { get; set; } = null!;
 
-        public string Name { get; } = name;
+        public string Name { get; set; } = "";
 
-        public Action<Component> Invoker { get; } = invoker;
+        public Action<Component> Invoker { get; set; } = null!;
 
-        public double Due { get; } = due;
+        public double Due { get; set; }
 
         public bool Done { get; set; }
     }

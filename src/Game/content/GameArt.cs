@@ -12,7 +12,10 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Material> fruit = [];
     private readonly Dictionary<FruitType, Material> areas = [];
     private readonly Dictionary<FruitType, Sprite> pictures = [];
-    private readonly Dictionary<AudioClip, byte[]> waves = [];
+    private readonly Dictionary<FruitType, Mesh> shapes = [];
+    private readonly Dictionary<(float, bool), Mesh> strips = [];
+    private readonly Dictionary<(float, float, float, bool), Sprite> roundedShapes = [];
+    private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
     private readonly Material trackDay = new("track day", new Color(0.66f, 0.62f, 0.58f));
     private readonly Material trackDusk = new("track dusk", new Color(0.5f, 0.4f, 0.48f));
@@ -26,6 +29,13 @@ public sealed class GameArt
         for (var kind = FruitType.WaterMelon; kind <= FruitType.Worm; kind++)
         {
             var c = FruitColor(kind);
+            var (body, detail) = ArtMeshes.Fruit(kind);
+            shapes[kind] = body;
+            if (detail is not null)
+            {
+                details[kind] = (detail, new Material("detail " + kind, ArtMeshes.DetailColor(kind)));
+            }
+
             plates[kind] = new Material("plate " + kind, Color.Lerp(c, Color.White, 0.3f));
             fruit[kind] = new Material("fruit " + kind, c);
             areas[kind] = new Material("area " + kind, c.WithAlpha(0.45f));
@@ -34,16 +44,48 @@ public sealed class GameArt
                 continue;
             }
 
-            pictures[kind] = new Sprite("picture " + kind, new Texture("picture " + kind, "Game/fruit-" + kind.ToString().ToLowerInvariant() + ".png", 128, 128));
+            pictures[kind] = UiImages.FruitPicture(kind);
         }
 
-        EatFood = Clip("eat", ToneSynth.Notes(0.09f, 0.35f, 880f));
-        FullPlate = Clip("full plate", ToneSynth.Notes(0.08f, 0.4f, 660f, 880f, 1320f));
-        Win = Clip("win", ToneSynth.Notes(0.14f, 0.4f, 523f, 659f, 784f, 1047f));
+        EatFood = Clip("eat", "eat.wav");
+        FullPlate = Clip("full plate", "full-plate.wav");
+        Win = Clip("win", "win.wav");
+        Tune = Clip("tune", "tune.wav");
     }
 
-    /// <summary>A dish: a flat slab the plates are made of.</summary>
-    public Mesh Dish { get; } = MeshShapes.Disc("dish", 0.4f, 0.06f);
+    /// <summary>A dish with a foot, a shallow bowl and a rim.</summary>
+    public Mesh Dish { get; } = ArtMeshes.Dish();
+
+    /// <summary>A sharpened wooden post standing on its origin.</summary>
+    public Mesh StakeShape { get; } = ArtMeshes.Stake();
+
+    /// <summary>A turntable of radius 1 with a lip and a hub.</summary>
+    public Mesh TurntableShape { get; } = ArtMeshes.Turntable();
+
+    /// <summary>The gold of the podium's pads.</summary>
+    public Material Gold { get; } = new("gold", new Color(0.9f, 0.76f, 0.45f));
+
+    /// <summary>The dark squares of the finish strip.</summary>
+    public Material ChequerDark { get; } = new("chequer", new Color(0.12f, 0.12f, 0.14f));
+
+    /// <summary>The podium past the finish line, in the finish line's space.</summary>
+    public Mesh Podium { get; } = ArtMeshes.Podium(LevelTemplates.HeadY, new System.Numerics.Vector3(0, 0, 3.55f), new System.Numerics.Vector2(4f, 3.8f));
+
+    /// <summary>The podium's pads, one under each end position.</summary>
+    public Mesh Pads { get; } = ArtMeshes.Pads(LevelTemplates.HeadY, [.. Enumerable.Range(0, PlateCTR.PoolSize).Select(LevelTemplates.EndPosition)]);
+
+    /// <summary>One colour of the chequered finish strip of a width (made once per width).</summary>
+    public Mesh ChequerStrip(float width, bool dark)
+    {
+        var key = (width, dark);
+        if (!strips.TryGetValue(key, out var mesh))
+        {
+            mesh = ArtMeshes.Chequer(width, dark);
+            strips[key] = mesh;
+        }
+
+        return mesh;
+    }
 
     /// <summary>A ball of diameter 1 (fruit, crowns, bushes).</summary>
     public Mesh Ball { get; } = Mesh.GetPrimitive(PrimitiveType.Sphere);
@@ -69,7 +111,7 @@ public sealed class GameArt
 
     public Material Finish { get; } = new("finish line", new Color(0.95f, 0.95f, 0.95f));
 
-    public Material EndTable { get; } = new("end table", new Color(0.8f, 0.6f, 0.4f));
+    public Material EndTable { get; } = new("end table", new Color(0.92f, 0.9f, 0.86f));
 
     public Material Turntable { get; } = new("turntable", new Color(0.75f, 0.75f, 0.85f));
 
@@ -84,8 +126,8 @@ public sealed class GameArt
     /// <summary>Clip for the win panel.</summary>
     public AudioClip Win { get; }
 
-    /// <summary>The generated clips and their WAV file bytes, for a host that plays sound.</summary>
-    public IReadOnlyDictionary<AudioClip, byte[]> Waves => waves;
+    /// <summary>The quiet tune that loops under the play.</summary>
+    public AudioClip Tune { get; }
 
     /// <summary>The colour a fruit kind is known by.</summary>
     public static Color FruitColor(FruitType kind) => kind switch
@@ -101,11 +143,36 @@ public sealed class GameArt
     /// <summary>The plate's look while it wants <paramref name="kind"/>.</summary>
     public Material PlateLook(FruitType kind) => plates[kind];
 
+    /// <summary>The shape of a fruit or wrong-food prop, at its size on the track.</summary>
+    public Mesh FruitShape(FruitType kind) => shapes[kind];
+
+    /// <summary>A fruit's second part in a colour of its own (stripes, a leaf), or null.</summary>
+    public (Mesh Shape, Material Look)? FruitDetail(FruitType kind) => details.TryGetValue(kind, out var d) ? d : null;
+
     /// <summary>The look of a fruit or wrong-food prop.</summary>
     public Material FruitLook(FruitType kind) => fruit[kind];
 
     /// <summary>The see-through look of a colour area giving <paramref name="kind"/>.</summary>
     public Material AreaLook(FruitType kind) => areas[kind];
+
+    /// <summary>A soft round dot for bursts of particles.</summary>
+    public Texture Spark { get; } = UiImages.Spark();
+
+    /// <summary>The tutorial hint's hand.</summary>
+    public Sprite Hand { get; } = UiImages.Hand();
+
+    /// <summary>A white rounded shape for a rectangle of the reference canvas (made once per size).</summary>
+    public Sprite Rounded(float width, float height, float radius, bool raised = false)
+    {
+        var key = (width, height, radius, raised);
+        if (!roundedShapes.TryGetValue(key, out var sprite))
+        {
+            sprite = UiImages.Rounded(width, height, radius, raised);
+            roundedShapes[key] = sprite;
+        }
+
+        return sprite;
+    }
 
     /// <summary>The order widget's picture of a kind.</summary>
     public Sprite Picture(FruitType kind) => pictures[kind];
@@ -134,10 +201,7 @@ public sealed class GameArt
     /// <summary>The far shapes of a backdrop theme (hills by day, dunes at dusk).</summary>
     public Material HillLook(LevelType kind) => kind == LevelType.Type2 ? dune : hill;
 
-    private AudioClip Clip(string name, byte[] wav)
-    {
-        var clip = new AudioClip(name, length: (wav.Length - 44) / 2 / 22050f);
-        waves[clip] = wav;
-        return clip;
-    }
+    // The sounds are files made by tools/SoundGen, copied beside the executable; their lengths
+    // are known without reading them, so a run without a window times them the same way.
+    private static AudioClip Clip(string name, string file) => new(name, "Sounds/" + file, SoundSynth.Seconds(file));
 }

@@ -28,24 +28,26 @@ public static class GameCanvas
         var canvas = go.AddComponent<Canvas>();
         var root = go.Transform;
 
-        ProgressBar(scene, root, canvasRect);
+        ProgressBar(scene, root, canvasRect, art);
         LevelLabel(scene, root, firstLevel);
         OrderShower(scene, root, art);
-        RetryButton(scene, root);
+        RetryButton(scene, root, art);
         ScorePopup(scene, root);
-        Hint(scene, root);
-        Panels(scene, root);
-        Effects(scene, root);
-        TapScreen(scene, root);
+        Hint(scene, root, art);
+        Panels(scene, root, art);
+        Effects(scene, root, art);
+        TapScreen(scene, root, art);
         return canvas;
     }
 
-    private static void ProgressBar(Scene scene, Transform root, RectTransform canvas)
+    private static void ProgressBar(Scene scene, Transform root, RectTransform canvas, GameArt art)
     {
         var holder = Rect(scene, "ProgressHolder", root, new Vector2(520, 34), Vector2.Zero, active: false);
         holder.GameObject.AddComponent<CUR_ProgressBar_FollowTarget>()._Canvas = canvas;
         holder.GameObject.AddComponent<TrackProgress>();
-        Rect(scene, "Back", holder.Transform, new Vector2(520, 34), Vector2.Zero).GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.35f);
+        var back = Rect(scene, "Back", holder.Transform, new Vector2(520, 34), Vector2.Zero).GameObject.AddComponent<Image>();
+        back.Color = new Color(0, 0, 0, 0.35f);
+        back.Sprite = art.Rounded(520, 34, 17);
         holder.GameObject.SetActive(true);
 
         var rect = Rect(scene, "ProgressBar", holder.Transform, new Vector2(500, 22), Vector2.Zero, active: false);
@@ -53,6 +55,7 @@ public static class GameCanvas
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         fill.Color = Accent;
+        fill.Sprite = art.Rounded(500, 22, 11);
         rect.GameObject.AddComponent<CUR_ProgressBar>().MaskUIBar = fill;
         rect.GameObject.SetActive(true);
     }
@@ -60,7 +63,7 @@ public static class GameCanvas
     private static void LevelLabel(Scene scene, Transform root, int firstLevel)
     {
         var rect = Rect(scene, "LevelNumberCUR", root, new Vector2(700, 140), new Vector2(0, 820), active: false);
-        Label(rect.GameObject, firstLevel == 0 ? "Test level" : "Level " + firstLevel.ToString(CultureInfo.InvariantCulture), 84, Color.White);
+        Label(rect.GameObject, firstLevel == 0 ? "Test level" : "Level " + firstLevel.ToString(CultureInfo.InvariantCulture), 84, new Color(0.14f, 0.2f, 0.36f));
         rect.GameObject.AddComponent<UIRadius>().radius = 700;
         var label = rect.GameObject.AddComponent<LevelNumberCUR>();
         label.FakeLevelNum = firstLevel;
@@ -71,7 +74,9 @@ public static class GameCanvas
     private static void OrderShower(Scene scene, Transform root, GameArt art)
     {
         var rect = Rect(scene, "CUR_OrderShower", root, new Vector2(280, 300), new Vector2(-380, 780), active: false);
-        rect.GameObject.AddComponent<Image>().Color = Card;
+        var card = rect.GameObject.AddComponent<Image>();
+        card.Color = Card;
+        card.Sprite = art.Rounded(280, 300, 44);
         var widget = rect.GameObject.AddComponent<CUR_OrderShower>();
         widget.FruitImgS = art.Pictures();
         widget.currentFruitImage = Rect(scene, "Picture", rect.Transform, new Vector2(170, 170), new Vector2(0, 38)).GameObject.AddComponent<Image>();
@@ -82,6 +87,7 @@ public static class GameCanvas
             var name = Rect(scene, "Name" + kind, rect.Transform, new Vector2(250, 66), new Vector2(0, -102), active: false);
             var image = name.GameObject.AddComponent<Image>();
             image.Color = GameArt.FruitColor(kind);
+            image.Sprite = art.Rounded(250, 66, 33);
             var words = Rect(scene, "Text", name.Transform, new Vector2(250, 66), Vector2.Zero);
             Label(words.GameObject, DisplayName(kind), 40, kind == FruitType.Lemon ? Ink : Color.White);
             widget.FruitNameImgS[i] = image;
@@ -90,10 +96,12 @@ public static class GameCanvas
         rect.GameObject.SetActive(true);
     }
 
-    private static void RetryButton(Scene scene, Transform root)
+    private static void RetryButton(Scene scene, Transform root, GameArt art)
     {
         var rect = Rect(scene, "ReGameBTN", root, new Vector2(190, 110), new Vector2(410, 820), active: false);
-        rect.GameObject.AddComponent<Image>().Color = Card;
+        var face = rect.GameObject.AddComponent<Image>();
+        face.Color = Card;
+        face.Sprite = art.Rounded(190, 110, 34, raised: true);
         rect.GameObject.AddComponent<Button>();
         Label(Rect(scene, "Text", rect.Transform, new Vector2(190, 110), Vector2.Zero).GameObject, "Retry", 46, Ink);
         rect.GameObject.AddComponent<ReGameBTN>();
@@ -103,42 +111,54 @@ public static class GameCanvas
     private static void ScorePopup(Scene scene, Transform root)
     {
         var rect = Rect(scene, "GetScore", root, new Vector2(400, 160), new Vector2(0, 260), active: false);
-        var label = Label(rect.GameObject, "+0", 120, Color.White);
-        label.Color = Color.White.WithAlpha(0);
+        // Warm and strong: it must read over the track, whose colour varies by level kind.
+        var label = Label(rect.GameObject, "+0", 120, new Color(1f, 0.5f, 0.08f));
+        label.Color = label.Color.WithAlpha(0);
         var popup = rect.GameObject.AddComponent<GetScore>();
         popup.text = label;
         popup.isAutoCall = true;
         rect.GameObject.SetActive(true);
     }
 
-    private static void Hint(Scene scene, Transform root)
+    private static void Hint(Scene scene, Transform root, GameArt art)
     {
-        var rect = Rect(scene, "YinDao", root, new Vector2(120, 120), new Vector2(0, -620));
-        rect.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0.85f);
-        Label(Rect(scene, "Text", rect.Transform, new Vector2(600, 80), new Vector2(0, 120)).GameObject, "Drag to steer", 56, Color.White);
+        var rect = Rect(scene, "YinDao", root, new Vector2(170, 170), new Vector2(0, -680));
+        var hand = rect.GameObject.AddComponent<Image>();
+        hand.Sprite = art.Hand;
+
+        // On a dark tag, so it reads over a bright track as well as a dark one.
+        var tag = Rect(scene, "Tag", rect.Transform, new Vector2(520, 96), new Vector2(0, -150));
+        var tagFace = tag.GameObject.AddComponent<Image>();
+        tagFace.Sprite = art.Rounded(520, 96, 48);
+        tagFace.Color = new Color(0, 0, 0, 0.45f);
+        Label(Rect(scene, "Text", tag.Transform, new Vector2(520, 96), Vector2.Zero).GameObject, "Drag to steer", 56, Color.White);
         rect.GameObject.AddComponent<YinDao>();
     }
 
-    private static void Panels(Scene scene, Transform root)
+    private static void Panels(Scene scene, Transform root, GameArt art)
     {
         var controller = scene.CreateObject("StateUIPanelController", root).AddComponent<StateUIPanelController>();
-        controller.WinUI = Panel<WinUI>(scene, root, "WinUI", "Well done!", "Next level").GameObject;
-        controller.FailUI = Panel<FailUI>(scene, root, "FailUI", "Oh no!", "Try again").GameObject;
+        controller.WinUI = Panel<WinUI>(scene, root, art, "WinUI", "Well done!", "Next level").GameObject;
+        controller.FailUI = Panel<FailUI>(scene, root, art, "FailUI", "Oh no!", "Try again").GameObject;
         scene.CreateObject("UIController", root).AddComponent<UIController>();
     }
 
     // A panel root of type T, hidden until called up, with its title and its one button.
-    private static T Panel<T>(Scene scene, Transform root, string name, string title, string button)
+    private static T Panel<T>(Scene scene, Transform root, GameArt art, string name, string title, string button)
         where T : UIPanelBase, new()
     {
         var rect = Rect(scene, name, root, new Vector2(760, 560), new Vector2(0, 420), active: false);
-        rect.GameObject.AddComponent<Image>().Color = Card;
+        var face = rect.GameObject.AddComponent<Image>();
+        face.Color = Card;
+        face.Sprite = art.Rounded(820, 640, 70);
         var heading = Rect(scene, "Title", rect.Transform, new Vector2(720, 160), new Vector2(0, 130));
         Label(heading.GameObject, title, 110, Accent);
         heading.GameObject.AddComponent<UIRadius>().radius = 520;
         var panel = rect.GameObject.AddComponent<T>();
         var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, -140));
-        press.GameObject.AddComponent<Image>().Color = Accent;
+        var pressFace = press.GameObject.AddComponent<Image>();
+        pressFace.Color = Accent;
+        pressFace.Sprite = art.Rounded(480, 150, 60, raised: true);
         Label(Rect(scene, "Text", press.Transform, new Vector2(480, 150), Vector2.Zero).GameObject, button, 64, Color.White);
         panel.CloseBtn = press.GameObject.AddComponent<Button>();
 
@@ -147,7 +167,7 @@ public static class GameCanvas
         return panel;
     }
 
-    private static void Effects(Scene scene, Transform root)
+    private static void Effects(Scene scene, Transform root, GameArt art)
     {
         var holder = Rect(scene, "UIEFManager", root, new Vector2(1080, 1920), Vector2.Zero, active: false);
         var fx = holder.GameObject.AddComponent<UIEFManager>();
@@ -156,6 +176,8 @@ public static class GameCanvas
         fx.ConfettiB = Emitter(scene, holder.Transform, "ConfettiB", new Vector2(540, 900), new Vector3(-1, -0.6f, 0), party, looping: true);
         fx.eatFood = Emitter(scene, holder.Transform, "eatFood", new Vector2(0, -320), Vector3.UnitY, [Accent, Color.White, new Color(1f, 0.9f, 0.3f)], looping: false);
         fx.outu = Emitter(scene, holder.Transform, "outu", new Vector2(0, -320), Vector3.UnitY, [GameArt.FruitColor(FruitType.Shit), new Color(0.5f, 0.4f, 0.2f)], looping: false);
+        fx.eatFood.Texture = art.Spark;
+        fx.outu.Texture = art.Spark;
         holder.GameObject.SetActive(true);
     }
 
@@ -193,7 +215,7 @@ public static class GameCanvas
         return e;
     }
 
-    private static void TapScreen(Scene scene, Transform root)
+    private static void TapScreen(Scene scene, Transform root, GameArt art)
     {
         var rect = Rect(scene, "TapToStart", root, Vector2.Zero, Vector2.Zero, active: false);
         rect.AnchorMin = Vector2.Zero;
@@ -201,7 +223,12 @@ public static class GameCanvas
         rect.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.22f);
         var tap = rect.GameObject.AddComponent<TapToStart>();
         tap.button = rect.GameObject.AddComponent<Button>();
-        Label(Rect(scene, "Text", rect.Transform, new Vector2(900, 140), new Vector2(0, -160)).GameObject, "Tap to start", 96, Color.White);
+        var tag = Rect(scene, "Tag", rect.Transform, new Vector2(720, 220), new Vector2(0, -130));
+        var tagFace = tag.GameObject.AddComponent<Image>();
+        tagFace.Sprite = art.Rounded(720, 220, 70);
+        tagFace.Color = new Color(0, 0, 0, 0.4f);
+        Label(Rect(scene, "Text", rect.Transform, new Vector2(900, 140), new Vector2(0, -110)).GameObject, "Tap to start", 96, Color.White);
+        Label(Rect(scene, "Keys", rect.Transform, new Vector2(900, 70), new Vector2(0, -195)).GameObject, "or press Space", 44, Color.White.WithAlpha(0.85f));
         rect.GameObject.SetActive(true);
     }
 

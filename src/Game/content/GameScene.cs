@@ -83,7 +83,8 @@ public static class GameScene
         standIn.Transform.LookAt(new Vector3(0, 0, 4.2f));
         standIn.AddComponent<Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
         Backdrops.Build(scene, art);
-        GameCanvas.Build(scene, art, first);
+        var canvas = GameCanvas.Build(scene, art, first);
+        scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;
         Sound(scene, art);
 
         if (testLevel is not null && registry is not null)
@@ -137,5 +138,11 @@ public static class GameScene
         sound.Win = art.Win;
         sound.FullPlate = art.FullPlate;
         go.SetActive(true);
+
+        var music = scene.CreateObject("BackgroundTune");
+        music.SetActive(false);
+        music.AddComponent<AudioSource>();
+        music.AddComponent<BackgroundTune>().Tune = art.Tune;
+        music.SetActive(true);
     }
 }

@@ -85,6 +85,14 @@ public static partial class LevelFileReader
             bytes = bytes[3..];
         }
 
+        // The JSON reader passes bad UTF-8 inside names and texts through, and the schema check
+        // then fails on it deep inside: refuse it here, where the place can still be named.
+        if (InvalidUtf8At(bytes) is int bad)
+        {
+            var (line, position) = LineAndPosition(bytes, bad);
+            return Failed(fileName, Invariant($"line {line}, position {position}: not UTF-8 text"));
+        }
+
         JsonDocument document;
         try
         {
@@ -95,6 +103,11 @@ public static partial class LevelFileReader
             // A repeated field is found after the reader has moved on; the reader gives no position for it.
             return Failed(fileName, "not valid JSON: " + JsonReason(e.Message));
         }
+        catch (InvalidOperationException)
+        {
+            // Raised by the repeated-field check when it unescapes a name.
+            return Failed(fileName, "not valid JSON: a field name holds a \\u escape that is half of a character");
+        }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1;
@@ -104,6 +117,11 @@ public static partial class LevelFileReader
 
         using (document)
         {
+            if (UnreadableText(document.RootElement, "") is string broken)
+            {
+                return Failed(fileName, Name(broken) + ": holds a \\u escape that is half of a character");
+            }
+
             var problems = new List<string>();
             var (schema, titles) = LevelSchema.Value;
             var results = schema.Evaluate(document.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
@@ -115,6 +133,84 @@ public static partial class LevelFileReader
             var level = new LevelParser(fileName, NumberFromFileName(fileName), problems).Parse(document.RootElement);
             var distinct = problems.Distinct(StringComparer.Ordinal).ToImmutableArray();
             return new LevelReadResult(distinct.IsEmpty ? level : null, distinct);
+        }
+    }
+
+    /// <summary>The offset of the first byte that is not part of a well-formed UTF-8 sequence, or null.</summary>
+    private static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+
+        int at = 0;
+        while (System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out int used) == System.Buffers.OperationStatus.Done)
+        {
+            at += used;
+        }
+
+        return at;
+    }
+
+    private static (long Line, long Position) LineAndPosition(ReadOnlySpan<byte> bytes, int offset)
+    {
+        var before = bytes[..offset];
+        int lastBreak = before.LastIndexOf((byte)'\n');
+        return (before.Count((byte)'\n') + 1, offset - lastBreak);
+    }
+
+    /// <summary>
+    /// The field of the first name or text whose escapes do not make whole characters (a lone
+    /// "\uD800"), or null. The JSON reader accepts them and throws only when the text is read.
+    /// </summary>
+    private static string? UnreadableText(JsonElement element, string field)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Readable(() => element.GetString()) ? null : field;
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (!Readable(() => member.Name))
+                    {
+                        return field;
+                    }
+
+                    if (UnreadableText(member.Value, Join(field, LogText.Printable(member.Name))) is string inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                int index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (UnreadableText(item, field + Invariant($"[{index++}]")) is string inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool Readable(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -218,7 +314,7 @@ public static partial class LevelFileReader
                 string def = schemaLocation.Fragment;
                 int at = def.LastIndexOf('/');
                 string noun = at >= 0 && titles.TryGetValue(def[(at + 1)..], out var title) ? title : "allowed value";
-                string shown = value is { ValueKind: JsonValueKind.String } s ? "'" + s.GetString() + "'" : Shorten(value?.GetRawText() ?? "value");
+                string shown = value is { ValueKind: JsonValueKind.String } s ? "'" + LogText.Printable(s.GetString()!) + "'" : Shorten(value?.GetRawText() ?? "value");
                 yield return $"{Name(field)}: {shown} is not a {noun}";
                 yield break;
             case "type":
@@ -252,7 +348,8 @@ public static partial class LevelFileReader
                 yield break;
         }
 
-        yield return $"{Name(field)}: {OneLine(message)}";
+        // The checker's own wording may quote the value whole, however long it is.
+        yield return $"{Name(field)}: {LogText.Message(message)}";
     }
 
     /// <summary>The field path ("props[4].kind") and the value at a JSON pointer.</summary>
@@ -281,7 +378,7 @@ public static partial class LevelFileReader
                     field.Append('.');
                 }
 
-                field.Append(segment);
+                field.Append(LogText.Printable(segment));
                 current = current is { ValueKind: JsonValueKind.Object } obj && obj.TryGetProperty(segment, out var child) ? child : null;
             }
         }
@@ -319,7 +416,8 @@ public static partial class LevelFileReader
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         }
 
-        return OneLine(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
+        // The reader quotes the bad token with the rest of its line, which may be the whole file.
+        return LogText.Message(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

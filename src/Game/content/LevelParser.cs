@@ -54,7 +54,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
         string? title = Get(root, "name") is { ValueKind: JsonValueKind.String } name ? name.GetString() : null;
         var kind = Kind(root, "kind", LevelKinds) ?? LevelType.Type1;
-        if (Number(root, "speed") is float s && s > 0f && s <= 0.2f)
+        if (Number(root, "speed") is float s && s > 0f && s <= LevelSettings.MaxSpeedForward)
         {
             speed = s;
         }

@@ -18,6 +18,9 @@ public sealed record LevelSettings(
     /// <summary>The runner's speed when a file gives none.</summary>
     public const float DefaultSpeedForward = 0.04f;
 
+    /// <summary>The fastest speed factor a level may set.</summary>
+    public const float MaxSpeedForward = 0.2f;
+
     /// <summary>World units a second that one unit of speed factor is worth.</summary>
     public const float UnitsPerSecondPerSpeed = 160f;
 }

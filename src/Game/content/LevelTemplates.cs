@@ -95,14 +95,12 @@ public static class LevelTemplates
 
         // Child 0 shows the fruit, child 1 holds the contact collider: the prop's layout.
         var look = Child(root, "Look", offset);
-        look.Transform.LocalScale = kind switch
+        Renderer(look, art.FruitShape(kind), art.FruitLook(kind));
+        if (art.FruitDetail(kind) is var (detailShape, detailLook))
         {
-            FruitType.Worm => new Vector3(0.12f, 0.12f, 0.36f),
-            FruitType.Shit => new Vector3(0.3f, 0.2f, 0.3f),
-            FruitType.WaterMelon => new Vector3(0.3f, 0.27f, 0.3f),
-            _ => new Vector3(FruitSize),
-        };
-        Renderer(look, art.Ball, art.FruitLook(kind));
+            Renderer(Child(look, "Detail"), detailShape, detailLook);
+        }
+
         var contact = Child(Child(root, "Contact", offset), "Collider");
         contact.Tag = "Prop";
         var box = contact.AddComponent<BoxCollider>();
@@ -119,6 +117,7 @@ public static class LevelTemplates
         ef.SpreadAngle = 70;
         ef.Gravity = new Vector3(0, -4, 0);
         ef.Colors = [GameArt.FruitColor(kind), Color.White];
+        ef.Texture = art.Spark;
         ef.EndTint = Color.White.WithAlpha(0);
         prop.EF = ef;
         return root;
@@ -173,8 +172,10 @@ public static class LevelTemplates
         // The crash view's marker is read by its local position, applied in the camera's parent.
         var crashView = Child(runner, "OverturnTargetPos", new Vector3(2.8f, 1.8f, 1.4f));
         var fin = level.Finish.Position;
-        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 3.8f, fin.Z - 0.8f));
-        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.6f));
+        // High and back, looking at the podium's front rows: all sixteen places show below the
+        // win panel, which covers the upper part of the screen.
+        var finishView = Child(root, "FinishPos", new Vector3(fin.X, 5.4f, fin.Z - 2.6f));
+        var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.2f));
         var cameras = eye.AddComponent<CameraManager>();
         cameras._camera = camera;
         cameras.OverturnTargetPos = crashView.Transform;
@@ -216,12 +217,7 @@ public static class LevelTemplates
         var box = stake.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.25f, 1, 0.25f);
         box.Center = new Vector3(0, 0.5f, 0);
-        var look = Child(stake, "Look", new Vector3(0, 0.5f, 0));
-        look.Transform.LocalScale = new Vector3(0.2f, 0.5f, 0.2f);
-        Renderer(look, art.Column, art.Wood);
-        var cap = Child(stake, "Cap", new Vector3(0, 1.02f, 0));
-        cap.Transform.LocalScale = new Vector3(0.24f, 0.12f, 0.24f);
-        Renderer(cap, art.Ball, art.Wood);
+        Renderer(Child(stake, "Look"), art.StakeShape, art.Wood);
     }
 
     private static void Area(GameObject root, LevelArea area, GameArt art)
@@ -242,9 +238,9 @@ public static class LevelTemplates
     {
         var disc = Child(root, "TurnTable", new Vector3(table.Position.X, 0, table.Position.Z));
         disc.AddComponent<PropTurnTable>();
-        var look = Child(disc, "Look", new Vector3(0, 0.02f, 0));
-        look.Transform.LocalScale = new Vector3(2 * (table.Radius + 0.3f), 0.02f, 2 * (table.Radius + 0.3f));
-        Renderer(look, art.Column, art.Turntable);
+        var look = Child(disc, "Look");
+        look.Transform.LocalScale = new Vector3(table.Radius + 0.3f, 1, table.Radius + 0.3f);
+        Renderer(look, art.TurntableShape, art.Turntable);
         foreach (var prop in table.Props)
         {
             Prop(disc.Transform, prop.Type, prop.Position, art);
@@ -301,8 +297,10 @@ public static class LevelTemplates
             Child(holder, "End" + i.ToString(CultureInfo.InvariantCulture), EndPosition(i));
         }
 
-        Piece(finish, art.Cube, art.Finish, new Vector3(0, 0.012f, 0), new Vector3(width - 1.4f, 0.02f, 0.5f));
-        Piece(finish, art.Cube, art.EndTable, new Vector3(0, 0.06f, 3.55f), new Vector3(4f, 0.1f, 3.8f));
+        Piece(finish, art.ChequerStrip(width - 1.4f, dark: false), art.Finish, Vector3.Zero, Vector3.One);
+        Piece(finish, art.ChequerStrip(width - 1.4f, dark: true), art.ChequerDark, Vector3.Zero, Vector3.One);
+        Piece(finish, art.Podium, art.EndTable, Vector3.Zero, Vector3.One);
+        Piece(finish, art.Pads, art.Gold, Vector3.Zero, Vector3.One);
         foreach (float side in new[] { -1f, 1f })
         {
             Piece(finish, art.Column, art.Stone, new Vector3(side * width * 0.5f, 0.6f, 0), new Vector3(0.12f, 0.6f, 0.12f));

@@ -135,7 +135,9 @@ public class DataProcessor
         {
             // The mapper's own messages say where; a check of ours does not know the member.
             string where = e.Path is { } at && !e.Message.Contains("Path:", StringComparison.Ordinal) ? " (at " + at + ")" : "";
-            GameLog.Error("Save file " + path + " cannot be read: " + OneLine(e.Message) + where);
+
+            // The mapper quotes the bad text and its path whole, so a damaged file could fill the log line.
+            GameLog.Error("Save file " + path + " cannot be read: " + LogText.Message(e.Message + where).TrimEnd('.', ' '));
             return SetAside(path);
         }
 

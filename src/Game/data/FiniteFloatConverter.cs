@@ -15,9 +15,14 @@ internal sealed class FiniteFloatConverter : JsonConverter<float>
     public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         float value = reader.GetSingle();
-        return float.IsFinite(value)
-            ? value
-            : throw new JsonException("the number " + System.Text.Encoding.UTF8.GetString(reader.ValueSpan) + " is too large for a float");
+        if (float.IsFinite(value))
+        {
+            return value;
+        }
+
+        // The number is quoted for the error line, which must stay short however many digits it has.
+        string number = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+        throw new JsonException("the number " + (number.Length <= 24 ? number : number[..21] + "...") + " is too large for a float");
     }
 
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Engine.Timing;
 
 /// <summary>
 /// The head of the chain: its trigger volume reports everything the chain meets, and the
@@ -7,6 +8,13 @@ using Engine.Physics;
 /// </summary>
 public class PlateHeadAction : MonoSingleton<PlateHeadAction>
 {
+    /// <summary>
+    /// How far the fastest runner a level may set goes between two physics steps: the longest
+    /// frame plus one step of game time, at the time scale the ramp after bullet time may reach.
+    /// </summary>
+    internal const float LongestRunnerMove =
+        LevelSettings.MaxSpeedForward * LevelSettings.UnitsPerSecondPerSpeed * (FrameClock.MaxFrameTime + (float)FixedStepAccumulator.DefaultStep) * 1.01f;
+
     private bool canEat = true;
 
     private TransformEvent? onContact;
@@ -29,7 +37,13 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
     protected override void Awake()
     {
         GameObject.Layer = PlayLayers.Head;
-        PlayLayers.Apply(PhysicsWorld.For(Scene!));
+        var world = PhysicsWorld.For(Scene!);
+        PlayLayers.Apply(world);
+
+        // The runner is moved, never placed, so its every move must be swept: otherwise the
+        // longest frame the clock takes carries a fast runner through a prop, a stake or the
+        // finish line without a contact.
+        world.MaxSweepDistance = Math.Max(world.MaxSweepDistance, LongestRunnerMove);
         onContact = EatFoot;
         var relay = GetComponent<ThrowTriggerEvents>();
         if (relay != null)
@@ -79,6 +93,15 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
         if (tag == "Finish" && hasFront)
         {
             chain.EndAction();
+
+            // One finish run a level: the developer keys can take the head off the line sideways,
+            // and steering puts it back in bounds, onto the line again.
+            var line = _Other.GameObject.GetComponent<Collider>();
+            var own = GetComponent<Collider>();
+            if (line != null && own != null)
+            {
+                PhysicsWorld.IgnoreCollision(line, own);
+            }
         }
 
         if (tag == "ChangeColor")

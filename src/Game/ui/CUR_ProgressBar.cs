@@ -16,6 +16,8 @@ public class CUR_ProgressBar : CurrencyUIBase<CUR_ProgressBar>
 
     private float value = 0;
 
+    private Portion_lyChange? smoothing;
+
     /// <summary>The smoothing routine started last.</summary>
     private static RoutineHandle? runningSmoothing;
 
@@ -32,9 +34,19 @@ public class CUR_ProgressBar : CurrencyUIBase<CUR_ProgressBar>
         {
             float old = this.value;
             this.value = Math.Clamp(value, 0f, 1f);
+            smoothing ??= new Portion_lyChange(this);
+            smoothing.Aim(old, this.value, Scene?.Time.Frame ?? 0);
+
+            // The bar moves every few frames of play; a smoothing still running takes the new aim
+            // instead of a new routine, so steady play allocates nothing.
+            if (runningSmoothing is { IsRunning: true } running && ReferenceEquals(running.Owner, this))
+            {
+                return;
+            }
+
             StopRoutine(runningSmoothing);
             // On a hidden bar the engine refuses the routine with its own error line; the value stays stored.
-            runningSmoothing = StartRoutine(Portion_lyChange(old, this.value));
+            runningSmoothing = StartRoutine(smoothing);
         }
     }
 
@@ -57,14 +69,43 @@ public class CUR_ProgressBar : CurrencyUIBase<CUR_ProgressBar>
         levels.E_LevelRefresh += _Call;
     }
 
-    // Stops at the first step that reaches or passes the target, so it may end up to one step beyond it.
-    private IEnumerator Portion_lyChange(float CurrentValue, float _TargetValue)
+    /// <summary>
+    /// The smoothing: from the frame after its aim, one step a frame towards the target, stopping
+    /// at the first step that reaches or passes it (so it may end up to one step beyond). A new
+    /// aim replaces the old one as a fresh start would: the step's direction comes from the value
+    /// stored before the write, and nothing moves in the frame of the write. Once there it waits
+    /// for the next aim.
+    /// </summary>
+    private sealed class Portion_lyChange(CUR_ProgressBar bar) : IEnumerator
     {
-        float step = _TargetValue > CurrentValue ? Step : -Step;
-        while (step > 0 ? MaskUIBar.FillAmount < _TargetValue : MaskUIBar.FillAmount > _TargetValue)
+        private float step;
+        private float target;
+        private int aimedAt;
+        private bool moving;
+
+        public object? Current => null;
+
+        public void Aim(float from, float to, int frame)
         {
-            yield return null;
-            MaskUIBar.FillAmount += step;
+            step = to > from ? Step : -Step;
+            target = to;
+            aimedAt = frame;
+            moving = Short();
         }
+
+        public bool MoveNext()
+        {
+            if (moving && bar.Scene is { } scene && scene.Time.Frame != aimedAt)
+            {
+                bar.MaskUIBar.FillAmount += step;
+                moving = Short();
+            }
+
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool Short() => step > 0 ? bar.MaskUIBar.FillAmount < target : bar.MaskUIBar.FillAmount > target;
     }
 }

@@ -18,11 +18,13 @@ public sealed class ProbeSceneTests
         Assert.Equal(0, run.Scene.ExceptionCount);
     }
 
-    [Fact]
-    public void Bare_mesh_loop_is_refused_without_a_window()
+    [Theory]
+    [InlineData("bare300")]
+    [InlineData("bare-level")]
+    public void Bare_mesh_loops_are_refused_without_a_window(string name)
     {
         using var scene = new Scene();
-        var e = Assert.Throws<CommandLineException>(() => SceneCatalog.Build(scene, new LaunchOptions { SceneName = "bare300", Headless = true }));
+        var e = Assert.Throws<CommandLineException>(() => SceneCatalog.Build(scene, new LaunchOptions { SceneName = name, Headless = true }));
         Assert.Contains("needs a window", e.Message);
     }
 }

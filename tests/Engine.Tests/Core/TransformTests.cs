@@ -182,6 +182,65 @@ public class TransformTests
         AssertNear(new Vector3(0, -1, 0), tipped.Transform.Forward);
     }
 
+    public static TheoryData<string> Changes => ["move top", "turn top", "scale top", "place middle", "turn middle in world", "middle under other", "middle to root", "other moved after"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_world_pose_read_before_a_change_above_is_not_kept_after_it(string change)
+    {
+        using var t = new TestScene();
+        var early = Chain(t, "early");
+        var late = Chain(t, "late");
+        var readEarly = early.Bottom;
+        var readLate = late.Bottom;
+
+        // One chain is read before the change, the other only after: both must agree.
+        _ = readEarly.Position;
+        _ = readEarly.LocalToWorldMatrix;
+        _ = readEarly.Rotation;
+        Apply(early, change);
+        Apply(late, change);
+
+        AssertNear(readLate.Position, readEarly.Position);
+        AssertNear(readLate.Rotation, readEarly.Rotation);
+        Assert.Equal(readLate.LocalToWorldMatrix, readEarly.LocalToWorldMatrix);
+    }
+
+    private static (Transform Top, Transform Middle, Transform Bottom, Transform Other) Chain(TestScene t, string name)
+    {
+        var top = t.Create(name + "top").Transform;
+        top.LocalPosition = new Vector3(1, 2, 3);
+        top.LocalEulerAngles = new Vector3(0, 30, 0);
+        var middle = t.Create(name + "middle", top).Transform;
+        middle.LocalPosition = new Vector3(0, 0, 2);
+        middle.LocalScale = new Vector3(2, 2, 2);
+        var bottom = t.Create(name + "bottom", middle).Transform;
+        bottom.LocalPosition = new Vector3(1, 0, 0);
+        var other = t.Create(name + "other").Transform;
+        other.LocalPosition = new Vector3(-4, 0, 0);
+        return (top, middle, bottom, other);
+    }
+
+    private static void Apply((Transform Top, Transform Middle, Transform Bottom, Transform Other) chain, string change)
+    {
+        var (top, middle, bottom, other) = chain;
+        switch (change)
+        {
+            case "move top": top.LocalPosition += new Vector3(0, 5, 0); break;
+            case "turn top": top.LocalEulerAngles = new Vector3(0, 120, 10); break;
+            case "scale top": top.LocalScale = new Vector3(3, 1, 1); break;
+            case "place middle": middle.Position = new Vector3(7, 7, 7); break;
+            case "turn middle in world": middle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1); break;
+            case "middle under other": middle.SetParent(other, worldPositionStays: false); break;
+            case "middle to root": middle.SetParent(null, worldPositionStays: false); break;
+            default:
+                middle.SetParent(other, worldPositionStays: true);
+                _ = bottom.Position;
+                other.LocalPosition = new Vector3(0, -3, 1);
+                break;
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
 

@@ -121,6 +121,28 @@ public class CallTests
         Assert.Single(t.Errors);
     }
 
+    [Fact]
+    public void Calls_made_after_earlier_ones_ran_or_were_cancelled_keep_their_own_target_and_time()
+    {
+        using var t = new TestScene();
+        var a = t.Create("a").AddComponent<Bell>();
+        var b = t.Create("b").AddComponent<Bell>();
+        a.Invoke("Ring", 0.1f);
+        b.Invoke("Ring", 0.2f);
+        b.CancelInvoke("Ring");
+        t.Step(10);
+
+        // Both records are finished now; the next calls are made in their place.
+        b.Invoke("Ring", 0.5f);
+        a.Invoke("Ring", 0.25f);
+        Assert.Equal(2, t.Scene.Calls.PendingCount);
+        t.Step(40);
+
+        Assert.Equal([6, 25], a.Rings);
+        Assert.Equal([40], b.Rings);
+        Assert.Equal(0, t.Scene.Calls.PendingCount);
+    }
+
     private sealed class Bell : Component
     {
         public List<int> Rings { get; } = [];

@@ -39,6 +39,13 @@ internal sealed class Hands : IInputSource
         events.Add((lastFrame + 2, s => s.ReleaseKey(key)));
     }
 
+    /// <summary>A key held down from the next frame for <paramref name="frames"/> frames.</summary>
+    public void Hold(Key key, int frames)
+    {
+        events.Add((lastFrame + 1, s => s.PressKey(key)));
+        events.Add((lastFrame + 1 + frames, s => s.ReleaseKey(key)));
+    }
+
     /// <summary>Press at <paramref name="fromX"/>, move sideways over <paramref name="frames"/> frames, release.</summary>
     public void Drag(float fromX, float toX, float y, int frames)
     {

@@ -88,6 +88,19 @@ public sealed class PrivateSoundServer : IDisposable
     /// <summary>Stops recording and returns the loudest sample's size in [0, 1].</summary>
     public double StopRecording()
     {
+        var samples = StopRecordingSamples();
+        double peak = 0;
+        foreach (float s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+
+        return peak;
+    }
+
+    /// <summary>Stops recording and returns what was recorded, in [-1, 1] at 22050 samples a second.</summary>
+    public float[] StopRecordingSamples()
+    {
         // Let the last of the sound drain to the monitor, then end the recorder the way timeout
         // would (TERM reaches parec, which leaves a whole file); KILL only if that fails.
         Thread.Sleep(500);
@@ -104,16 +117,16 @@ public sealed class PrivateSoundServer : IDisposable
 
         RecorderErrors = recorder.StandardError.ReadToEnd();
         var bytes = File.Exists(RecordingFile) ? File.ReadAllBytes(RecordingFile) : [];
-        int peak = 0;
-        for (int i = 0; i + 1 < bytes.Length; i += 2)
+        var samples = new float[bytes.Length / 2];
+        for (int i = 0; i < samples.Length; i++)
         {
-            peak = Math.Max(peak, Math.Abs((int)(short)(bytes[i] | (bytes[i + 1] << 8))));
+            samples[i] = (short)(bytes[2 * i] | (bytes[(2 * i) + 1] << 8)) / 32768f;
         }
 
         recorder.Dispose();
         recorder = null;
         RecordedBytes = bytes.Length;
-        return peak / 32768.0;
+        return samples;
     }
 
     public void Dispose()

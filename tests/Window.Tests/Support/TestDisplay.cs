@@ -26,7 +26,9 @@ public static class TestDisplay
         Process xvfb;
         try
         {
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1440x24 -nolisten tcp")
+            // -noreset: a server that resets when its last client leaves drops or refuses the
+            // window of the next test that connects at that moment.
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1440x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

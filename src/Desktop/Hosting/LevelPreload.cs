@@ -1,0 +1,46 @@
+using Desktop.Cli;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// Reads the level files on a worker thread from the moment the command line is understood,
+/// while the process opens its window (or its headless host): the game scene then takes the
+/// reading made by then instead of reading the files itself. The reading is the same either way.
+/// </summary>
+public static class LevelPreload
+{
+    private static readonly Lock Gate = new();
+    private static Task<LevelFolder>? reading;
+    private static string? readingFolder;
+
+    /// <summary>Starts reading the level folder a game run of <paramref name="options"/> will use.</summary>
+    public static void Start(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.SceneName != GameScene.Name)
+        {
+            return;
+        }
+
+        string? folder = options.LevelFolder;
+        lock (Gate)
+        {
+            readingFolder = folder;
+            reading = Task.Run(() => LevelLibrary.Read(folder));
+        }
+    }
+
+    /// <summary>The reading of <paramref name="folder"/> started earlier (waiting for its end), or a reading made now.</summary>
+    public static LevelFolder Take(string? folder)
+    {
+        Task<LevelFolder>? started;
+        lock (Gate)
+        {
+            started = reading is not null && readingFolder == folder ? reading : null;
+            reading = null;
+            readingFolder = null;
+        }
+
+        return started is not null ? started.GetAwaiter().GetResult() : LevelLibrary.Read(folder);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Rendering;
+
+/// <summary>
+/// The interface's pictures, painted at start-up: the wanted-fruit pictures, the tutorial hand,
+/// and the rounded shapes of cards, panels, buttons and name tags. The shapes are white (their
+/// image's colour tints them) and made at the aspect of the rectangle that shows them, so their
+/// corners stay round.
+/// </summary>
+public static class UiImages
+{
+    private const int PictureSize = 128;
+
+    /// <summary>The picture of a fruit kind for the order display.</summary>
+    public static Sprite FruitPicture(FruitType kind)
+    {
+        var p = new ImagePainter(PictureSize, PictureSize);
+        var c = new Vector2(64, 64);
+        var dark = new Color(0.1f, 0.08f, 0.06f);
+        switch (kind)
+        {
+            case FruitType.WaterMelon:
+                // A slice: green rind, pale band, red flesh with black seeds.
+                var half = ImagePainter.Intersect(ImagePainter.Circle(new Vector2(64, 40), 58), p2 => 40 - p2.Y);
+                p.Fill(half, new Color(0.2f, 0.6f, 0.25f));
+                p.Fill(ImagePainter.Intersect(ImagePainter.Circle(new Vector2(64, 40), 50), p2 => 44 - p2.Y), new Color(0.92f, 0.96f, 0.78f));
+                p.Fill(ImagePainter.Intersect(ImagePainter.Circle(new Vector2(64, 40), 45), p2 => 44 - p2.Y), new Color(0.95f, 0.27f, 0.3f));
+                foreach (var seed in new[] { new Vector2(44, 58), new Vector2(64, 66), new Vector2(84, 58), new Vector2(54, 74), new Vector2(74, 74) })
+                {
+                    p.Fill(ImagePainter.Ellipse(seed, new Vector2(2.6f, 4.2f)), dark);
+                }
+
+                p.Fill(ImagePainter.Capsule(new Vector2(30, 48), new Vector2(40, 60), 2.5f), new Color(1, 1, 1, 0.35f));
+                break;
+            case FruitType.Lemon:
+                p.Fill(ImagePainter.Ellipse(c, new Vector2(48, 36), -0.35f), new Color(0.98f, 0.82f, 0.15f));
+                p.Fill(ImagePainter.Circle(new Vector2(20, 80), 9), new Color(0.98f, 0.82f, 0.15f));
+                p.Fill(ImagePainter.Circle(new Vector2(108, 48), 9), new Color(0.98f, 0.82f, 0.15f));
+                p.Fill(ImagePainter.Ellipse(new Vector2(54, 50), new Vector2(20, 9), -0.35f), new Color(1, 1, 0.85f, 0.7f));
+                p.Fill(ImagePainter.Ellipse(new Vector2(100, 26), new Vector2(18, 8), -0.7f), new Color(0.3f, 0.65f, 0.2f));
+                break;
+            case FruitType.Kiwi:
+                // Cut open: brown skin, green flesh, a ring of seeds round a pale heart.
+                p.Fill(ImagePainter.Circle(c, 56), new Color(0.5f, 0.36f, 0.2f));
+                p.Fill(ImagePainter.Circle(c, 50), new Color(0.5f, 0.78f, 0.18f));
+                p.Fill(ImagePainter.Circle(c, 40), new Color(0.62f, 0.86f, 0.28f));
+                for (int i = 0; i < 14; i++)
+                {
+                    float a = i * MathF.Tau / 14;
+                    var at = c + (26 * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+                    p.Fill(ImagePainter.Ellipse(at, new Vector2(4.5f, 2), a), dark);
+                }
+
+                p.Fill(ImagePainter.Ellipse(c, new Vector2(15, 11)), new Color(0.95f, 0.95f, 0.78f));
+                break;
+            default:
+                // A dragon fruit: pink body with green-tipped scales and a leafy top.
+                var pink = new Color(0.92f, 0.22f, 0.55f);
+                var green = new Color(0.45f, 0.75f, 0.25f);
+                foreach (var (at, angle) in new[] { (new Vector2(24, 62), -2.2f), (new Vector2(104, 62), -0.9f), (new Vector2(34, 96), -2.6f), (new Vector2(94, 96), -0.5f), (new Vector2(64, 16), -1.57f) })
+                {
+                    var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                    p.Fill(ImagePainter.Capsule(at, at + (16 * dir), 6), green);
+                }
+
+                p.Fill(ImagePainter.Ellipse(new Vector2(64, 70), new Vector2(40, 48)), pink);
+                foreach (var at in new[] { new Vector2(46, 56), new Vector2(82, 56), new Vector2(64, 82), new Vector2(44, 92), new Vector2(84, 92) })
+                {
+                    p.Fill(ImagePainter.Ellipse(at, new Vector2(7, 11)), new Color(0.98f, 0.45f, 0.7f));
+                    p.Fill(ImagePainter.Circle(at - new Vector2(0, 10), 3.5f), green);
+                }
+
+                p.Fill(ImagePainter.Ellipse(new Vector2(50, 44), new Vector2(8, 14), 0.4f), new Color(1, 1, 1, 0.3f));
+                break;
+        }
+
+        return new Sprite("picture " + kind, p.ToTexture("picture " + kind));
+    }
+
+    /// <summary>A white dot fading out to its edge, for particles.</summary>
+    public static Texture Spark()
+    {
+        var p = new ImagePainter(32, 32);
+        for (int i = 0; i < 6; i++)
+        {
+            p.Fill(ImagePainter.Circle(new Vector2(16, 16), 15 - (i * 2.2f)), new Color(1, 1, 1, 0.3f));
+        }
+
+        return p.ToTexture("spark");
+    }
+
+    /// <summary>A pointing hand seen from the back, finger up, for the tutorial hint.</summary>
+    public static Sprite Hand()
+    {
+        var p = new ImagePainter(PictureSize, PictureSize);
+        var skin = new Color(1f, 0.86f, 0.72f);
+        var outline = new Color(0.25f, 0.18f, 0.15f);
+
+        // Outline first, a little larger, then the hand over it.
+        foreach (var (shape, grow) in new[] { (Outline: true, 4f), (Outline: false, 0f) })
+        {
+            var color = shape ? outline : skin;
+            p.Fill(ImagePainter.Capsule(new Vector2(56, 18), new Vector2(56, 70), 10 + grow), color);
+            p.Fill(ImagePainter.Capsule(new Vector2(76, 56), new Vector2(76, 76), 9 + grow), color);
+            p.Fill(ImagePainter.Capsule(new Vector2(94, 62), new Vector2(94, 80), 8.5f + grow), color);
+            p.Fill(ImagePainter.Capsule(new Vector2(34, 70), new Vector2(44, 88), 8 + grow), color);
+            p.Fill(ImagePainter.RoundedRect(new Vector2(44 - grow, 62 - grow), new Vector2(104 + grow, 118 + grow), 18 + grow), color);
+        }
+
+        p.Fill(ImagePainter.Capsule(new Vector2(56, 18), new Vector2(56, 30), 5), new Color(1, 0.95f, 0.9f));
+        return new Sprite("hand", p.ToTexture("hand"));
+    }
+
+    /// <summary>
+    /// A white rounded rectangle for a <paramref name="width"/> × <paramref name="height"/> rectangle
+    /// of the reference canvas, painted at a third of that size; <paramref name="raised"/> adds a
+    /// darker lip along the bottom, as on a button.
+    /// </summary>
+    public static Sprite Rounded(float width, float height, float radius, bool raised = false)
+    {
+        const float scale = 1 / 3f;
+        int w = Math.Max(4, (int)MathF.Round(width * scale));
+        int h = Math.Max(4, (int)MathF.Round(height * scale));
+        float r = Math.Min(radius * scale, Math.Min(w, h) / 2f);
+        var p = new ImagePainter(w, h);
+        if (raised)
+        {
+            float lip = Math.Max(2, h * 0.1f);
+            p.Fill(ImagePainter.RoundedRect(Vector2.Zero, new Vector2(w, h), r), new Color(0.72f, 0.72f, 0.72f));
+            p.Fill(ImagePainter.RoundedRect(Vector2.Zero, new Vector2(w, h - lip), r), at => Color.Lerp(Color.White, new Color(0.9f, 0.9f, 0.9f), at.Y / h));
+        }
+        else
+        {
+            p.Fill(ImagePainter.RoundedRect(Vector2.Zero, new Vector2(w, h), r), Color.White);
+        }
+
+        string name = raised ? "button" : "rounded";
+        return new Sprite(name, p.ToTexture(name), size: new Vector2(width, height));
+    }
+}
