@@ -8,6 +8,13 @@ namespace Desktop.Hosting;
 /// remote shell), so the environment is read and the X display is opened once first. Its
 /// Linux build speaks X only: under Wayland it needs XWayland's DISPLAY.
 /// </summary>
+/// <remarks>
+/// The connection that answered stays open until the window is up (<see cref="Release"/>).
+/// An X server resets when its last client leaves unless told not to (a bare Xvfb does), and
+/// a reset drops every connection it has accepted: closing the check's connection right before
+/// the window library opens its own let that one be dropped now and then, and the window
+/// library then goes on without a display and ends the process with a native fault.
+/// </remarks>
 public static class DisplayCheck
 {
     /// <summary>The one line shown when there is no display.</summary>
@@ -15,6 +22,9 @@ public static class DisplayCheck
 
     /// <summary>The one line shown under Wayland without XWayland.</summary>
     public const string WaylandOnlyMessage = "no X display to open a window on (DISPLAY is not set; under Wayland the window needs XWayland); run with --headless to play without a window";
+
+    private static nint heldConnection;
+    private static nint closeDisplayExport;
 
     /// <summary>
     /// The one line to end with when no window can be opened, or null when one can: no X
@@ -57,7 +67,6 @@ public static class DisplayCheck
         }
 
         var openDisplay = (delegate* unmanaged<byte*, nint>)open;
-        var closeDisplay = (delegate* unmanaged<nint, int>)close;
         nint connection;
         fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(display + "\0"))
         {
@@ -69,7 +78,21 @@ public static class DisplayCheck
             return false;
         }
 
-        _ = closeDisplay(connection);
+        Release();
+        heldConnection = connection;
+        closeDisplayExport = close;
         return true;
+    }
+
+    /// <summary>Closes the connection the check left open; call it once the window has its own. Does nothing when none is open.</summary>
+    public static unsafe void Release()
+    {
+        if (heldConnection == 0)
+        {
+            return;
+        }
+
+        _ = ((delegate* unmanaged<nint, int>)closeDisplayExport)(heldConnection);
+        heldConnection = 0;
     }
 }

@@ -26,7 +26,19 @@ public static class LevelPreload
         lock (Gate)
         {
             readingFolder = folder;
-            reading = Task.Run(() => LevelLibrary.Read(folder));
+            int? level = options.Level;
+            reading = Task.Run(() =>
+            {
+                // The levels the start checks and places first; the others are read when reached.
+                var listed = LevelLibrary.Read(folder);
+                listed.Read(1);
+                if (level is int asked)
+                {
+                    listed.Read(asked);
+                }
+
+                return listed;
+            });
         }
     }
 

@@ -46,16 +46,21 @@ public static class SceneCatalog
 
     private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
+        // Made while the worker still reads the level files.
+        var art = new GameArt();
+
         // Read once: the --level check and the game use the same reading of the files.
         var folder = LevelPreload.Take(options.LevelFolder);
-        if (!folder.Levels.ContainsKey(1))
+        var first = folder.Read(1);
+        if (!first.IsValid)
         {
             // Level 1 is where a run starts and where the levels wrap round to.
-            string why = folder.Problems.FirstOrDefault(p => p.StartsWith("LEVEL1.json", StringComparison.Ordinal)) ?? folder.Problems.FirstOrDefault() ?? "no LEVEL1.json";
+            var problems = folder.Numbers.Contains(1) ? first.Problems.AddRange(folder.Problems) : folder.Problems;
+            string why = problems.FirstOrDefault(p => p.StartsWith("LEVEL1.json", StringComparison.Ordinal)) ?? problems.FirstOrDefault() ?? "no LEVEL1.json";
             throw new CommandLineException($"the level files have no playable level 1 ({why}); try --check-levels");
         }
 
-        if (options.Level is int level && !folder.Levels.ContainsKey(level))
+        if (options.Level is int level && !folder.Read(level).IsValid)
         {
             // A first level that is not there would leave the run without a level.
             throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");

@@ -63,6 +63,8 @@ public static class WindowRunner
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        // The window has its own connection to the display now, so the check's one may go.
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             return false;

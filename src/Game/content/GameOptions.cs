@@ -16,6 +16,12 @@ public sealed class GameOptions
     /// <summary>The level files already read, or null to read them from <see cref="LevelFolder"/>.</summary>
     public LevelFolder? Levels { get; init; }
 
+    /// <summary>
+    /// The art already made, or null to make it here; a host makes it while the level files are
+    /// still being read.
+    /// </summary>
+    public GameArt? Art { get; init; }
+
     /// <summary>The folder of the level files, or null for the shipped ones.</summary>
     public string? LevelFolder { get; init; }
 

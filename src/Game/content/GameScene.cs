@@ -26,7 +26,7 @@ public static class GameScene
 
         // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
         GameStatics.Reset();
-        var art = new GameArt();
+        var art = options.Art ?? new GameArt();
         var registry = scene.Resources as ResourceRegistry;
         LevelDescription? testLevel = null;
         if (!options.CoreOnly && registry is not null)
@@ -37,7 +37,7 @@ public static class GameScene
                 scene.Log.Warn("level files: " + problem);
             }
 
-            LevelLibrary.Register(registry, folder, art);
+            LevelLibrary.Register(registry, folder, art, scene);
             testLevel = TestLevel(scene, registry, options, art);
         }
 

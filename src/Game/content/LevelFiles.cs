@@ -20,28 +20,56 @@ public static class LevelFiles
     /// </summary>
     public static LevelFolder ReadFolder(string folder)
     {
-        ArgumentNullException.ThrowIfNull(folder);
+        var (files, nameProblems, gapProblems) = List(folder);
         var problems = ImmutableArray.CreateBuilder<string>();
+        problems.AddRange(nameProblems);
         var levels = ImmutableSortedDictionary.CreateBuilder<int, LevelDescription>();
+        foreach (var (number, file) in files)
+        {
+            var result = LevelFileReader.ReadFile(file);
+            problems.AddRange(result.Problems);
+            if (result.Level is LevelDescription level && result.Problems.IsEmpty)
+            {
+                levels[number] = level;
+            }
+        }
+
+        problems.AddRange(gapProblems);
+        return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+    }
+
+    /// <summary>
+    /// Lists the level files of <paramref name="folder"/> by their names, with the folder's own
+    /// problems (as <see cref="ReadFolder"/> finds them); each file is read and checked when its
+    /// level is first asked for.
+    /// </summary>
+    public static LevelFolder ListFolder(string folder)
+    {
+        var (files, nameProblems, gapProblems) = List(folder);
+        return LevelFolder.Listed(files, nameProblems.AddRange(gapProblems));
+    }
+
+    private static (ImmutableSortedDictionary<int, string> Files, ImmutableArray<string> NameProblems, ImmutableArray<string> GapProblems) List(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var numbered = ImmutableSortedDictionary.CreateBuilder<int, string>();
         string[] files;
         try
         {
             if (!Directory.Exists(folder))
             {
-                problems.Add(folder + ": level folder not found");
-                return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+                return (numbered.ToImmutable(), [folder + ": level folder not found"], []);
             }
 
             files = Directory.GetFiles(folder, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            problems.Add(folder + ": level folder cannot be read: " + e.Message.ReplaceLineEndings(" "));
-            return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+            return (numbered.ToImmutable(), [folder + ": level folder cannot be read: " + e.Message.ReplaceLineEndings(" ")], []);
         }
 
         Array.Sort(files, StringComparer.Ordinal);
-        var numbered = new SortedDictionary<int, string>();
+        var nameProblems = ImmutableArray.CreateBuilder<string>();
         foreach (string file in files)
         {
             string name = Path.GetFileName(file);
@@ -53,34 +81,25 @@ public static class LevelFiles
             int number = LevelFileReader.NumberFromFileName(name);
             if (number == 0)
             {
-                problems.Add(name + ": not a level file name; name levels LEVEL<n>.json, n from 1");
+                nameProblems.Add(name + ": not a level file name; name levels LEVEL<n>.json, n from 1");
                 continue;
             }
 
             numbered[number] = file;
         }
 
-        foreach (var (number, file) in numbered)
-        {
-            var result = LevelFileReader.ReadFile(file);
-            problems.AddRange(result.Problems);
-            if (result.Level is LevelDescription level && result.Problems.IsEmpty)
-            {
-                levels[number] = level;
-            }
-        }
-
+        var gapProblems = ImmutableArray.CreateBuilder<string>();
         int last = numbered.Count == 0 ? 0 : numbered.Keys.Max();
         for (int n = 1; n <= Math.Max(last, 1); n++)
         {
             if (!numbered.ContainsKey(n))
             {
-                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                gapProblems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"LEVEL{n}.json: missing; levels are numbered from 1 without gaps (the last is {Math.Max(last, 1)})"));
             }
         }
 
-        return new LevelFolder(levels.ToImmutable(), problems.ToImmutable());
+        return (numbered.ToImmutable(), nameProblems.ToImmutable(), gapProblems.ToImmutable());
     }
 
     /// <summary>The shipped levels by number, with the problems of the shipped folder.</summary>

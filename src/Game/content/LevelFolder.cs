@@ -1,4 +1,99 @@
 using System.Collections.Immutable;
 
-/// <summary>The levels of one folder by number, and every problem found in it.</summary>
-public sealed record LevelFolder(ImmutableSortedDictionary<int, LevelDescription> Levels, ImmutableArray<string> Problems);
+/// <summary>
+/// The levels of one folder by number, and the problems found in it. A folder is either read
+/// whole (every file checked up front, as <c>--check-levels</c> does) or only listed by its file
+/// names, each level then read and checked the first time it is asked for: a game run places
+/// one level at a time and need not wait for the others.
+/// </summary>
+public sealed class LevelFolder
+{
+    private readonly ImmutableSortedDictionary<int, string> files;
+    private readonly Dictionary<int, Lazy<LevelReadResult>> reads = [];
+    private readonly Lock gate = new();
+    private ImmutableSortedDictionary<int, LevelDescription>? levels;
+
+    /// <summary>A folder read whole: <paramref name="levels"/> are the levels without problems.</summary>
+    public LevelFolder(ImmutableSortedDictionary<int, LevelDescription> levels, ImmutableArray<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        this.levels = levels;
+        files = ImmutableSortedDictionary<int, string>.Empty;
+        Numbers = [.. levels.Keys];
+        Problems = problems;
+    }
+
+    private LevelFolder(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems)
+    {
+        this.files = files;
+        Numbers = [.. files.Keys];
+        Problems = problems;
+    }
+
+    /// <summary>The level numbers there are files for (read whole: the levels without problems), ascending.</summary>
+    public ImmutableArray<int> Numbers { get; }
+
+    /// <summary>
+    /// The problems found so far: read whole, every problem; listed, those of the folder itself
+    /// (names, gaps), a file's own problems coming with <see cref="Read"/>.
+    /// </summary>
+    public ImmutableArray<string> Problems { get; }
+
+    /// <summary>The levels without problems; on a listed folder this reads every file not read yet.</summary>
+    public ImmutableSortedDictionary<int, LevelDescription> Levels
+    {
+        get
+        {
+            if (levels is null)
+            {
+                var builder = ImmutableSortedDictionary.CreateBuilder<int, LevelDescription>();
+                foreach (int number in Numbers)
+                {
+                    if (Read(number) is { IsValid: true, Level: LevelDescription level })
+                    {
+                        builder[number] = level;
+                    }
+                }
+
+                levels = builder.ToImmutable();
+            }
+
+            return levels;
+        }
+    }
+
+    /// <summary>A folder known by its file names only, <paramref name="files"/> by number.</summary>
+    internal static LevelFolder Listed(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems) => new(files, problems);
+
+    /// <summary>
+    /// The level with <paramref name="number"/> and its problems, read once (from any thread);
+    /// a number with no file reads as not found.
+    /// </summary>
+    public LevelReadResult Read(int number)
+    {
+        if (levels is not null && files.IsEmpty)
+        {
+            return levels.TryGetValue(number, out var known) ? new LevelReadResult(known, []) : NotFound(number);
+        }
+
+        if (!files.TryGetValue(number, out string? path))
+        {
+            return NotFound(number);
+        }
+
+        Lazy<LevelReadResult> read;
+        lock (gate)
+        {
+            if (!reads.TryGetValue(number, out read!))
+            {
+                read = new Lazy<LevelReadResult>(() => LevelFileReader.ReadFile(path), LazyThreadSafetyMode.ExecutionAndPublication);
+                reads[number] = read;
+            }
+        }
+
+        return read.Value;
+    }
+
+    private static LevelReadResult NotFound(int number) =>
+        new(null, [LevelLibrary.NameOf(number) + ".json: no such level"]);
+}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 using Engine.Resources;
 
 /// <summary>
@@ -10,22 +11,27 @@ public static class LevelLibrary
     /// <summary>The resource name of the level with <paramref name="number"/>.</summary>
     public static string NameOf(int number) => LevelController.LevelPrefix + number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Reads the level files of <paramref name="folder"/>, or of the shipped folder when null.</summary>
-    public static LevelFolder Read(string? folder) => LevelFiles.ReadFolder(folder ?? LevelFiles.ShippedFolder);
+    /// <summary>
+    /// Lists the level files of <paramref name="folder"/>, or of the shipped folder when null; each
+    /// level is read and checked when it is first asked for.
+    /// </summary>
+    public static LevelFolder Read(string? folder) => LevelFiles.ListFolder(folder ?? LevelFiles.ShippedFolder);
 
-    /// <summary>Registers every level of <paramref name="folder"/> as a template built on first load with <paramref name="art"/>.</summary>
-    public static void Register(ResourceRegistry registry, LevelFolder folder, GameArt art)
+    /// <summary>
+    /// Makes every level of <paramref name="folder"/> loadable from <paramref name="registry"/> as a
+    /// template built on first load with <paramref name="art"/>; the problems of a level that cannot
+    /// be placed go to <paramref name="scene"/>'s log when it is first asked for.
+    /// </summary>
+    public static void Register(ResourceRegistry registry, LevelFolder folder, GameArt art, Scene scene)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(art);
-        foreach (var (number, level) in folder.Levels)
-        {
-            registry.Register(NameOf(number), () => LevelTemplates.Build(level, art));
-        }
+        ArgumentNullException.ThrowIfNull(scene);
+        registry.AddStore(new LevelStore(folder, art, scene));
     }
 
-    /// <summary>The numbers a run can start at, ascending.</summary>
+    /// <summary>The numbers a run can start at (the levels without problems), ascending; this reads every level.</summary>
     public static List<int> Numbers(LevelFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);

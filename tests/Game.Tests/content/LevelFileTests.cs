@@ -1,3 +1,4 @@
+using Engine.Logging;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -262,6 +263,31 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<int>([1], checkedFolder.Levels.Keys);
         Assert.Equal<string>(["missing-folder: level folder not found"], LevelFiles.CheckFolder("missing-folder"));
         Assert.Equal<string>(["LEVEL1.json: missing; levels are numbered from 1 without gaps (the last is 1)"], LevelFiles.CheckFolder(Directory.CreateDirectory(Path.Combine(folder.FullName, "empty")).FullName));
+    }
+
+    [Fact]
+    public void A_game_run_reads_each_level_when_it_is_asked_for_and_warns_of_a_broken_one_then()
+    {
+        Write("LEVEL1.json", Example);
+        Write("LEVEL3.json", WithChange(Example, "props.0.kind", "\"Banana\""));
+        Write("level4.json", Example);
+
+        using var game = new AssembledGame(folder.FullName);
+        const string Broken = "level files: LEVEL3.json: props[0].kind: 'Banana' is not a fruit kind";
+        Assert.Equal<string>(
+            [
+                "level files: level4.json: not a level file name; name levels LEVEL<n>.json, n from 1",
+                "level files: LEVEL2.json: missing; levels are numbered from 1 without gaps (the last is 3)",
+            ],
+            game.Game.Messages(LogLevel.Warning));
+
+        var resources = game.Game.Scene.Resources;
+        Assert.IsType<Engine.Core.GameObject>(resources.Load("LEVEL1"));
+        Assert.Same(resources.Load("LEVEL1"), resources.Load("LEVEL1"));
+        Assert.Null(resources.Load("LEVEL3"));
+        Assert.Null(resources.Load("LEVEL3"));
+        Assert.Single(game.Game.Messages(LogLevel.Warning), m => m == Broken);
+        Assert.All(new[] { "LEVEL2", "LEVEL03", "LEVEL+1", "LEVEL" }, name => Assert.Null(resources.Load(name)));
     }
 
     private static string RepositoryRoot()
