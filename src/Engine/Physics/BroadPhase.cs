@@ -3,62 +3,150 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>
-/// Sweep and prune over the boxes that span each collider's motion since the last step, along
-/// the axis with the widest spread. The order is kept between steps, so the insertion sort is
-/// close to one pass. Each pair whose boxes touch, whose layers meet and that is not ignored is
-/// classified: a pair with a trigger goes to the trigger candidates; a simulated body against a
-/// static or kinematic solid goes to that body's contact candidates.
+/// Finds the pairs whose boxes (spanning each collider's motion since the last step) touch, whose
+/// layers meet and that are not ignored, and classifies them: a pair with a trigger goes to the
+/// trigger candidates, in the order of the colliders' numbers; a simulated body against a static
+/// or kinematic solid goes to that body's contact candidates.
+/// <para>
+/// Colliders still for two steps rest in a list sorted along one axis, changed only when one
+/// starts or stops resting; two resting colliders overlap as they did, so only the moving ones
+/// are swept against each other and look up the resting ones near them. A step thus costs by the
+/// moving colliders and what is around them, not by the props far behind or ahead.
+/// </para>
 /// </summary>
 internal sealed class BroadPhase
 {
-    private readonly List<Collider> sorted = [];
+    private readonly List<Collider> moving = [];
+    private readonly List<Collider> resting = [];
+    private readonly Comparison<Collider> byRestKey = CompareRestKey;
+    private readonly Comparison<(Collider A, Collider B)> byIds = CompareIds;
     private int axis = 2;
 
-    public void Add(Collider collider) => sorted.Add(collider);
+    // Longest resting box along the axis; a lookup starts this far before a mover's box.
+    private float restingWidth;
 
-    public void Remove(Collider collider) => sorted.Remove(collider);
+    // Resting colliders added since the axis was last chosen.
+    private int restedSinceChoice;
+
+    public void Add(Collider collider)
+    {
+        collider.Resting = false;
+        moving.Add(collider);
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (collider.Resting)
+        {
+            resting.RemoveAt(IndexOfResting(collider));
+            collider.Resting = false;
+        }
+        else
+        {
+            moving.Remove(collider);
+        }
+    }
+
+    /// <summary>Moves a collider between the moving and resting sets after its pose was read.</summary>
+    public void Update(Collider collider)
+    {
+        bool rest = collider.StillSteps >= 2;
+        if (rest == collider.Resting)
+        {
+            return;
+        }
+
+        if (rest)
+        {
+            moving.Remove(collider);
+            collider.Resting = true;
+            collider.RestKey = Component(collider.SweptMin, axis);
+            restingWidth = MathF.Max(restingWidth, Component(collider.SweptMax, axis) - collider.RestKey);
+            resting.Insert(LowerBound(collider.RestKey, collider.Id), collider);
+            restedSinceChoice++;
+        }
+        else
+        {
+            resting.RemoveAt(IndexOfResting(collider));
+            collider.Resting = false;
+            moving.Add(collider);
+        }
+    }
 
     public void FindPairs(LayerMatrix layers, List<(Collider A, Collider B)> triggerCandidates)
     {
         triggerCandidates.Clear();
-        ChooseAxis();
+
+        // The resting order is rebuilt only when as many have come to rest as rest now.
+        if (restedSinceChoice > 16 && restedSinceChoice * 2 > resting.Count)
+        {
+            ChooseAxis();
+        }
+
         int ax = axis;
 
         // Insertion sort: the order barely changes between steps, so this is close to one pass.
-        for (int i = 1; i < sorted.Count; i++)
+        for (int i = 1; i < moving.Count; i++)
         {
-            var item = sorted[i];
+            var item = moving[i];
             float key = Component(item.SweptMin, ax);
             int j = i - 1;
-            while (j >= 0 && Component(sorted[j].SweptMin, ax) > key)
+            while (j >= 0 && Component(moving[j].SweptMin, ax) > key)
             {
-                sorted[j + 1] = sorted[j];
+                moving[j + 1] = moving[j];
                 j--;
             }
 
-            sorted[j + 1] = item;
+            moving[j + 1] = item;
         }
 
-        int o1 = (ax + 1) % 3, o2 = (ax + 2) % 3;
-        for (int i = 0; i < sorted.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var a = sorted[i];
+            var a = moving[i];
             float maxA = Component(a.SweptMax, ax);
-            for (int j = i + 1; j < sorted.Count; j++)
+            for (int j = i + 1; j < moving.Count; j++)
             {
-                var b = sorted[j];
+                var b = moving[j];
                 if (Component(b.SweptMin, ax) > maxA)
                 {
                     break;
                 }
 
-                if (Component(a.SweptMin, o1) <= Component(b.SweptMax, o1) && Component(a.SweptMax, o1) >= Component(b.SweptMin, o1)
-                    && Component(a.SweptMin, o2) <= Component(b.SweptMax, o2) && Component(a.SweptMax, o2) >= Component(b.SweptMin, o2))
+                if (Touch(a, b, ax))
+                {
+                    Classify(layers, a, b, triggerCandidates);
+                }
+            }
+
+            int start = LowerBound(Component(a.SweptMin, ax) - restingWidth, int.MinValue);
+            for (int j = start; j < resting.Count; j++)
+            {
+                var b = resting[j];
+                if (b.RestKey > maxA)
+                {
+                    break;
+                }
+
+                if (Touch(a, b, ax))
                 {
                     Classify(layers, a, b, triggerCandidates);
                 }
             }
         }
+
+        // Enter hooks follow this order: keep it the colliders' order, whatever the sweep's.
+        if (triggerCandidates.Count > 1)
+        {
+            triggerCandidates.Sort(byIds);
+        }
+    }
+
+    private static bool Touch(Collider a, Collider b, int ax)
+    {
+        int o1 = (ax + 1) % 3, o2 = (ax + 2) % 3;
+        return Component(a.SweptMin, ax) <= Component(b.SweptMax, ax) && Component(a.SweptMax, ax) >= Component(b.SweptMin, ax)
+            && Component(a.SweptMin, o1) <= Component(b.SweptMax, o1) && Component(a.SweptMax, o1) >= Component(b.SweptMin, o1)
+            && Component(a.SweptMin, o2) <= Component(b.SweptMax, o2) && Component(a.SweptMax, o2) >= Component(b.SweptMin, o2);
     }
 
     private static float Component(Vector3 v, int axis) => axis switch
@@ -109,29 +197,84 @@ internal sealed class BroadPhase
         }
     }
 
+    private static int CompareRestKey(Collider a, Collider b)
+    {
+        int c = a.RestKey.CompareTo(b.RestKey);
+        return c != 0 ? c : a.Id.CompareTo(b.Id);
+    }
+
+    private static int CompareIds((Collider A, Collider B) x, (Collider A, Collider B) y)
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    }
+
+    /// <summary>First resting index whose (key, id) is not below the given one.</summary>
+    private int LowerBound(float key, int id)
+    {
+        int lo = 0, hi = resting.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            var m = resting[mid];
+            if (m.RestKey < key || (m.RestKey == key && m.Id < id))
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private int IndexOfResting(Collider collider)
+    {
+        int i = LowerBound(collider.RestKey, collider.Id);
+        if (i < resting.Count && ReferenceEquals(resting[i], collider))
+        {
+            return i;
+        }
+
+        // Not where its key says (should not happen): find it the long way rather than lose it.
+        return resting.IndexOf(collider);
+    }
+
     private void ChooseAxis()
     {
-        int n = sorted.Count;
-        if (n < 2)
+        restedSinceChoice = 0;
+        int n = resting.Count + moving.Count;
+        if (n >= 2)
         {
-            return;
+            Vector3 sum = Vector3.Zero, sum2 = Vector3.Zero;
+            for (int i = 0; i < n; i++)
+            {
+                var c = i < resting.Count ? resting[i] : moving[i - resting.Count];
+                var mid = (c.SweptMin + c.SweptMax) * 0.5f;
+                sum += mid;
+                sum2 += mid * mid;
+            }
+
+            var variance = sum2 / n - (sum / n) * (sum / n);
+            int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+
+            // Switching costs one unsorted pass; only do it for a clearly better spread.
+            if (best != axis && Component(variance, best) > 1.5f * Component(variance, axis))
+            {
+                axis = best;
+            }
         }
 
-        Vector3 sum = Vector3.Zero, sum2 = Vector3.Zero;
-        for (int i = 0; i < n; i++)
+        restingWidth = 0;
+        for (int i = 0; i < resting.Count; i++)
         {
-            var c = (sorted[i].SweptMin + sorted[i].SweptMax) * 0.5f;
-            sum += c;
-            sum2 += c * c;
+            var c = resting[i];
+            c.RestKey = Component(c.SweptMin, axis);
+            restingWidth = MathF.Max(restingWidth, Component(c.SweptMax, axis) - c.RestKey);
         }
 
-        var variance = sum2 / n - (sum / n) * (sum / n);
-        int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
-
-        // Switching costs one unsorted pass; only do it for a clearly better spread.
-        if (best != axis && Component(variance, best) > 1.5f * Component(variance, axis))
-        {
-            axis = best;
-        }
+        resting.Sort(byRestKey);
     }
 }

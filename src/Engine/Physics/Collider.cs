@@ -102,6 +102,14 @@ public abstract class Collider : Component
     [NotCopied]
     internal int PairCount;
 
+    /// <summary>True while the broad phase keeps this collider among the resting ones.</summary>
+    [NotCopied]
+    internal bool Resting;
+
+    /// <summary>Where a resting collider's box starts along the broad phase's resting axis.</summary>
+    [NotCopied]
+    internal float RestKey;
+
     /// <summary>A unique number, used to key pairs.</summary>
     [NotCopied]
     internal int Id = Interlocked.Increment(ref nextId);

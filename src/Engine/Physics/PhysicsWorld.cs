@@ -354,6 +354,7 @@ public sealed class PhysicsWorld : ISceneSystem
 
             c.SweptMin = Vector3.Min(c.AabbMin, c.AabbMin + sweep);
             c.SweptMax = Vector3.Max(c.AabbMax, c.AabbMax + sweep);
+            broadPhase.Update(c);
         }
     }
 
