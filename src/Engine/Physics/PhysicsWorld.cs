@@ -11,8 +11,9 @@ namespace Engine.Physics;
 /// they are enabled on active objects. Each step:
 /// <list type="number">
 /// <item>bodies integrate gravity, forces and drag into velocity, and turn;</item>
-/// <item>every collider reads its world pose; a sweep-and-prune pass over boxes that span each
-/// collider's motion since the last step finds candidate pairs (layers that meet, pairs not ignored);</item>
+/// <item>every collider reads its world pose; the moving colliders' boxes, spanning their motion since
+/// the last step, are swept against each other and against the resting colliders near them to find
+/// candidate pairs (layers that meet, pairs not ignored);</item>
 /// <item>bodies move in sub-steps no longer than half their thinnest collider and are pushed out of
 /// static and kinematic solids, losing the velocity into the contact (bounce above
 /// <see cref="BounceThreshold"/>, Coulomb friction along it);</item>
