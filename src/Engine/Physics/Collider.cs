@@ -162,14 +162,22 @@ public abstract class Collider : Component
     internal float MinHalfExtent => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
 
     /// <summary>Reads the world pose from the transform.</summary>
+    /// <summary>True while the pose, centre and shape are those the world shape was last read from.</summary>
+    internal bool PoseIsCurrent()
+    {
+        var transform = Transform;
+        return refreshedPose == transform.PoseVersion && refreshedCenter == Center && refreshedShape == Shape && ReferenceEquals(refreshedTransform, transform);
+    }
+
     internal void RefreshPose()
     {
         // Unchanged pose, centre and shape: the world shape is what it was.
-        var transform = Transform;
-        if (refreshedPose == transform.PoseVersion && refreshedCenter == Center && refreshedShape == Shape && ReferenceEquals(refreshedTransform, transform))
+        if (PoseIsCurrent())
         {
             return;
         }
+
+        var transform = Transform;
 
         transform.GetWorld(out var position, out var rotation, out var scale);
         refreshedTransform = transform;

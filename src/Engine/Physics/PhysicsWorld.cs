@@ -310,6 +310,14 @@ public sealed class PhysicsWorld : ISceneSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+
+            // Resting, with nothing about it changed since: all below would leave it as it is.
+            if (c.Resting && c.StillSteps >= 2 && c.FoundBody is null && c.FoundBodyVersion == bodyVersion
+                && c.FoundParentingVersion == scene.ParentingVersion && ReferenceEquals(c.GameObject.Layer, c.LayerName) && c.PoseIsCurrent())
+            {
+                continue;
+            }
+
             if (c.FoundBodyVersion != bodyVersion || c.FoundParentingVersion != scene.ParentingVersion)
             {
                 var found = FindBody(c);

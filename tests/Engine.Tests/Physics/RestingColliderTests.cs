@@ -57,5 +57,12 @@ public class RestingColliderTests
         prop.Enabled = true;
         f.Step(1);
         Assert.Equal(["enter Prop", "exit Prop", "enter Prop"], log.Events);
+
+        // Put at rest on a layer that does not meet the head's: left.
+        f.World.SetLayerCollision("Eaten", "Default", false);
+        f.Step(5);
+        prop.GameObject.Layer = "Eaten";
+        f.Step(1);
+        Assert.Equal(["enter Prop", "exit Prop", "enter Prop", "exit Prop"], log.Events);
     }
 }
