@@ -19,8 +19,6 @@ internal static class BareLevelLoop
 {
     public const string SceneName = "bare-level";
     private const int PlayFrames = 300;
-    private const int WarmUpFrames = 30;
-    private const int ReportEvery = 300;
 
     public static int Run(LaunchOptions options)
     {
@@ -48,24 +46,10 @@ internal static class BareLevelLoop
                 draws[i] = (frame.Meshes[i].Mesh, Matrix4x4.Transpose(frame.Meshes[i].World));
             }
 
-            double last = Raylib.GetTime();
-            double total = 0;
-            int frames = 0;
-            int measured = 0;
-            while (!Raylib.WindowShouldClose() && (options.Frames is not int limit || frames < limit))
+            var timer = new BareLoopTimer(SceneName, draws.Length);
+            while (!Raylib.WindowShouldClose() && (options.Frames is not int limit || timer.Frames < limit))
             {
-                double now = Raylib.GetTime();
-                if (frames > WarmUpFrames)
-                {
-                    total += now - last;
-                    measured++;
-                    if (measured % ReportEvery == 0)
-                    {
-                        Report(total, measured, draws.Length);
-                    }
-                }
-
-                last = now;
+                timer.Tick();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
@@ -82,14 +66,11 @@ internal static class BareLevelLoop
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(1);
                 Raylib.EndMode3D();
-                frames++;
+                timer.FrameDone();
                 Raylib.EndDrawing();
             }
 
-            if (measured > 0 && measured % ReportEvery != 0)
-            {
-                Report(total, measured, draws.Length);
-            }
+            timer.Finish();
 
             return 0;
         }
@@ -99,7 +80,4 @@ internal static class BareLevelLoop
             Raylib.CloseWindow();
         }
     }
-
-    private static void Report(double total, int frames, int meshes) =>
-        ConsoleLines.Out(string.Create(CultureInfo.InvariantCulture, $"{SceneName} frame time: mean {total / frames * 1000.0:F2} ms over {frames} frames, {meshes} meshes"));
 }

@@ -15,8 +15,6 @@ internal static class BareMeshLoop
 {
     public const string SceneName = "bare300";
     public const int MeshCount = 300;
-    private const int WarmUpFrames = 30;
-    private const int ReportEvery = 300;
 
     public static int Run(LaunchOptions options)
     {
@@ -36,24 +34,10 @@ internal static class BareMeshLoop
             }
 
             var camera = new Camera3D(ProbeScene.CameraPose.Position, ProbeScene.CameraPose.Target, Vector3.UnitY, 60f, CameraProjection.Perspective);
-            double last = Raylib.GetTime();
-            double total = 0;
-            int frames = 0;
-            int measured = 0;
-            while (!Raylib.WindowShouldClose() && (options.Frames is not int limit || frames < limit))
+            var timer = new BareLoopTimer(SceneName, MeshCount);
+            while (!Raylib.WindowShouldClose() && (options.Frames is not int limit || timer.Frames < limit))
             {
-                double now = Raylib.GetTime();
-                if (frames > WarmUpFrames)
-                {
-                    total += now - last;
-                    measured++;
-                    if (measured % ReportEvery == 0)
-                    {
-                        Report(total, measured);
-                    }
-                }
-
-                last = now;
+                timer.Tick();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.SkyBlue);
                 Raylib.BeginMode3D(camera);
@@ -63,8 +47,8 @@ internal static class BareMeshLoop
                 }
 
                 Raylib.EndMode3D();
-                frames++;
-                if (options.Screenshot is string shot && options.Frames == frames && Rendering.ScreenCapture.Save(shot) is string error)
+                timer.FrameDone();
+                if (options.Screenshot is string shot && options.Frames == timer.Frames && Rendering.ScreenCapture.Save(shot) is string error)
                 {
                     throw new CommandLineException($"screenshot {shot} could not be saved: {error}");
                 }
@@ -72,10 +56,7 @@ internal static class BareMeshLoop
                 Raylib.EndDrawing();
             }
 
-            if (measured > 0 && measured % ReportEvery != 0)
-            {
-                Report(total, measured);
-            }
+            timer.Finish();
 
             Raylib.UnloadMesh(mesh);
             return 0;
@@ -85,7 +66,4 @@ internal static class BareMeshLoop
             Raylib.CloseWindow();
         }
     }
-
-    private static void Report(double total, int frames) =>
-        Cli.ConsoleLines.Out(string.Create(CultureInfo.InvariantCulture, $"bare300 frame time: mean {total / frames * 1000.0:F2} ms over {frames} frames, {MeshCount} meshes"));
 }

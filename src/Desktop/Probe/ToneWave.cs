@@ -1,37 +1,21 @@
 namespace Desktop.Probe;
 
-/// <summary>Writes a short sine tone as the bytes of a 16-bit mono WAV file.</summary>
+/// <summary>A short sine tone as the bytes of a 16-bit mono WAV file at the game's sample rate.</summary>
 internal static class ToneWave
 {
-    public static byte[] Sine(float frequency, float seconds, float amplitude = 0.4f, int sampleRate = 22050)
+    public static byte[] Sine(float frequency, float seconds, float amplitude = 0.4f)
     {
-        int samples = Math.Max(1, (int)(seconds * sampleRate));
-        int dataBytes = samples * 2;
-        var bytes = new byte[44 + dataBytes];
-        var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8);
-        w.Write(36 + dataBytes);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(sampleRate);
-        w.Write(sampleRate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(dataBytes);
-        int fade = Math.Min(samples / 4, sampleRate / 100);
-        for (int i = 0; i < samples; i++)
+        const int sampleRate = SoundSynth.SampleRate;
+        int count = Math.Max(1, (int)(seconds * sampleRate));
+        var samples = new float[count];
+        int fade = Math.Min(count / 4, sampleRate / 100);
+        for (int i = 0; i < count; i++)
         {
             // Short fades at both ends keep the tone from clicking.
-            float envelope = Math.Min(1f, Math.Min(i, samples - 1 - i) / (float)Math.Max(1, fade));
-            double v = Math.Sin(2 * Math.PI * frequency * i / sampleRate) * amplitude * envelope;
-            w.Write((short)(v * short.MaxValue));
+            float envelope = Math.Min(1f, Math.Min(i, count - 1 - i) / (float)Math.Max(1, fade));
+            samples[i] = (float)(Math.Sin(2 * Math.PI * frequency * i / sampleRate) * amplitude * envelope);
         }
 
-        w.Flush();
-        return bytes;
+        return SoundSynth.Wave(samples);
     }
 }

@@ -409,19 +409,19 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         }
 
         string form = given[0];
-        var spec = item.GetProperty(form);
+        var shape = item.GetProperty(form);
         switch (form)
         {
             case "at":
-                if (Point(spec) is Vector3 at)
+                if (Point(shape) is Vector3 at)
                 {
                     positions.Add(at);
                 }
 
                 break;
             case "row":
-                if (Point(Get(spec, "from")) is Vector3 from && Count(spec) is int n
-                    && Get(spec, "step") is { ValueKind: JsonValueKind.Array } stepList && Pair(stepList) is Vector2 step)
+                if (Point(Get(shape, "from")) is Vector3 from && Count(shape) is int n
+                    && Get(shape, "step") is { ValueKind: JsonValueKind.Array } stepList && Pair(stepList) is Vector2 step)
                 {
                     for (int i = 0; i < n; i++)
                     {
@@ -431,8 +431,8 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
                 break;
             case "zigzag":
-                if (Point(Get(spec, "from")) is Vector3 start && Count(spec) is int zn
-                    && Number(spec, "step") is float dz && dz > 0f && Number(spec, "width") is float width)
+                if (Point(Get(shape, "from")) is Vector3 start && Count(shape) is int zn
+                    && Number(shape, "step") is float dz && dz > 0f && Number(shape, "width") is float width)
                 {
                     for (int i = 0; i < zn; i++)
                     {
@@ -442,9 +442,9 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
                 break;
             case "arc":
-                if (Point(Get(spec, "from")) is Vector3 a && Point(Get(spec, "to")) is Vector3 b && Count(spec) is int an)
+                if (Point(Get(shape, "from")) is Vector3 a && Point(Get(shape, "to")) is Vector3 b && Count(shape) is int an)
                 {
-                    float bulge = Number(spec, "bulge") ?? 0f;
+                    float bulge = Number(shape, "bulge") ?? 0f;
                     for (int i = 0; i < an; i++)
                     {
                         float t = an == 1 ? 0f : (float)i / (an - 1);

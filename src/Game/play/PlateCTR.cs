@@ -99,27 +99,7 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         var newPlate = PlatePool.Pop()!;
         var oldFront = HeadPlate!;
 
-        newPlate.Transform.Position = SpawnPos.Position;
-        var follow = FollowTargetExtend.FollowTarget(newPlate.Transform, Head);
-        newPlate.follower = follow;
-
-        float _X_Ratio = 0.001f;
-        UpdateDriver.Driver(
-            () =>
-            {
-                _X_Ratio += Scene!.Time.DeltaTime * 1.7f;
-                follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
-                follow.LerpLayerRatio = new Vector3(_X_Ratio, 1, 1);
-            },
-            // A level replaced mid-slide ends the job with its plates; nothing is left to link.
-            () => _X_Ratio > 1 || IsDestroyed,
-            () =>
-            {
-                if (!IsDestroyed)
-                {
-                    SlideInDone(newPlate, oldFront, _X_Ratio);
-                }
-            });
+        var follow = SlideIn(newPlate, 0.001f, 1f, ratio => SlideInDone(newPlate, oldFront, ratio));
 
         follow.SetTargetDistance(Vector3.Zero);
         if (oldFront.follower != null)
@@ -296,29 +276,41 @@ public class PlateCTR : MonoSingleton<PlateCTR>
         }
 
         var newPlate = PlatePool.Pop()!;
+        var follow = SlideIn(newPlate, 0.01f, 100f, _ => SpawnDone(newPlate));
+
+        follow.SetTargetDistance(Vector3.Zero);
+        follow.OnAchieve(() => { }, 0.0001f);
+    }
+
+    /// <summary>
+    /// Puts a plate from the pool at the spawn point and lets it follow the head, its sideways
+    /// lerp ratio growing by 1.7 per second from <paramref name="startRatio"/>; past 1 the job
+    /// ends and <paramref name="done"/> gets the ratio reached.
+    /// </summary>
+    private Follower_v3 SlideIn(Plate newPlate, float startRatio, float heightDepthRatio, Action<float> done)
+    {
         newPlate.Transform.Position = SpawnPos.Position;
         var follow = FollowTargetExtend.FollowTarget(newPlate.Transform, Head);
         newPlate.follower = follow;
 
-        float _X_Ratio = 0.01f;
+        float _X_Ratio = startRatio;
         UpdateDriver.Driver(
             () =>
             {
                 _X_Ratio += Scene!.Time.DeltaTime * 1.7f;
                 follow.SetApproachMode(Follower.ApproachMode.Lerp, 7, 0.1f);
-                follow.LerpLayerRatio = new Vector3(_X_Ratio, 100, 100);
+                follow.LerpLayerRatio = new Vector3(_X_Ratio, heightDepthRatio, heightDepthRatio);
             },
+            // A level replaced mid-slide ends the job with its plates; nothing is left to link.
             () => _X_Ratio > 1 || IsDestroyed,
             () =>
             {
                 if (!IsDestroyed)
                 {
-                    SpawnDone(newPlate);
+                    done(_X_Ratio);
                 }
             });
-
-        follow.SetTargetDistance(Vector3.Zero);
-        follow.OnAchieve(() => { }, 0.0001f);
+        return follow;
     }
 
     // With plates left, the one that moved up simply stays the front plate; with none, the run is lost.
