@@ -2,10 +2,11 @@ namespace Engine.Core;
 
 /// <summary>
 /// The life of every component of one scene: waking (creation hook), enabling and disabling,
-/// the first-frame queue, the live list the frame and after-frame hooks walk, and destruction,
+/// the first-frame queue, the live lists the frame and after-frame hooks walk, and destruction,
 /// now or at the end of the frame. Components created during a frame wait in a pending list
-/// and join the live list at the start of the next frame's hooks, so no walk sees its list
-/// change under it. Every hook runs inside a catch: a failure is logged through the scene and
+/// and join the live lists at the start of the next frame's hooks, so no walk sees its list
+/// change under it. Only components whose type has a frame or after-frame hook are in those
+/// lists: the many that have none (colliders, renderers, most props) cost nothing per frame. Every hook runs inside a catch: a failure is logged through the scene and
 /// the next component runs.
 /// </summary>
 internal sealed class ComponentLifecycle(Scene scene)
@@ -14,7 +15,9 @@ internal sealed class ComponentLifecycle(Scene scene)
     private static readonly Comparison<Component> ByRunOrder = static (a, b) =>
         a.TypeInfo.RunOrder != b.TypeInfo.RunOrder ? a.TypeInfo.RunOrder.CompareTo(b.TypeInfo.RunOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    private readonly List<Component> live = [];
+    // Each in run order, ties in the order they joined; a subset of one live list would be.
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingLive = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> startBatch = [];
@@ -103,13 +106,14 @@ internal sealed class ComponentLifecycle(Scene scene)
         activationLists.Push(woken);
     }
 
-    /// <summary>New components join the live list, each after every other of its run order.</summary>
+    /// <summary>New components join the live lists, each after every other of its run order.</summary>
     public void JoinNewComponents()
     {
         if (liveDirty)
         {
             liveDirty = false;
-            live.RemoveAll(IsDestroyedComponent);
+            updaters.RemoveAll(IsDestroyedComponent);
+            lateUpdaters.RemoveAll(IsDestroyedComponent);
         }
 
         foreach (var c in pendingLive)
@@ -119,15 +123,16 @@ internal sealed class ComponentLifecycle(Scene scene)
                 continue;
             }
 
-            // Sequences only grow, so a new component goes after every other of its run order.
-            int order = c.TypeInfo.RunOrder;
-            int index = live.Count;
-            while (index > 0 && live[index - 1].TypeInfo.RunOrder > order)
+            var info = c.TypeInfo;
+            if (info.HasUpdate)
             {
-                index--;
+                InsertInRunOrder(updaters, c);
             }
 
-            live.Insert(index, c);
+            if (info.HasLateUpdate)
+            {
+                InsertInRunOrder(lateUpdaters, c);
+            }
         }
 
         pendingLive.Clear();
@@ -174,10 +179,10 @@ internal sealed class ComponentLifecycle(Scene scene)
 
     public void RunUpdates()
     {
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < updaters.Count; i++)
         {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasUpdate)
+            var c = updaters[i];
+            if (c.Started && c.EnabledState)
             {
                 RunHook(c, Hook.Update);
             }
@@ -186,10 +191,10 @@ internal sealed class ComponentLifecycle(Scene scene)
 
     public void RunLateUpdates()
     {
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < lateUpdaters.Count; i++)
         {
-            var c = live[i];
-            if (c.Started && c.EnabledState && c.TypeInfo.HasLateUpdate)
+            var c = lateUpdaters[i];
+            if (c.Started && c.EnabledState)
             {
                 RunHook(c, Hook.LateUpdate);
             }
@@ -265,6 +270,19 @@ internal sealed class ComponentLifecycle(Scene scene)
 
         component.GameObject.RemoveComponent(component);
         liveDirty = true;
+    }
+
+    private static void InsertInRunOrder(List<Component> list, Component c)
+    {
+        // Sequences only grow, so a new component goes after every other of its run order.
+        int order = c.TypeInfo.RunOrder;
+        int index = list.Count;
+        while (index > 0 && list[index - 1].TypeInfo.RunOrder > order)
+        {
+            index--;
+        }
+
+        list.Insert(index, c);
     }
 
     private static void MarkActive(GameObject go, List<GameObject> marked)

@@ -13,6 +13,7 @@ public sealed class GameObject
     private bool activeInHierarchy;
     private int componentWalks;
     private bool removalsPending;
+    private string layer = "Default";
 
     /// <summary>A template object, outside any scene.</summary>
     public GameObject(string name)
@@ -34,7 +35,28 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The layer's name ("Default" unless set).</summary>
-    public string Layer { get; set; } = "Default";
+    public string Layer
+    {
+        get => layer;
+        set
+        {
+            if (ReferenceEquals(value, layer))
+            {
+                return;
+            }
+
+            layer = value;
+
+            // A resting collider is left alone by the physics until something about it changes.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.Collider collider)
+                {
+                    collider.Wake();
+                }
+            }
+        }
+    }
 
     /// <summary>The scene holding the object, or null for a template.</summary>
     public Scene? Scene { get; internal set; }

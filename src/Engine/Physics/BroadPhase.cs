@@ -13,16 +13,26 @@ namespace Engine.Physics;
 /// are swept against each other and look up the resting ones near them. A step thus costs by the
 /// moving colliders and what is around them, not by the props far behind or ahead.
 /// </para>
+/// <para>
+/// The few resting colliders longer than <see cref="WideLimit"/> along the axis (the track, which
+/// spans the whole level) rest in a list of their own, met by every mover: otherwise each lookup
+/// would have to start a whole track length back.
+/// </para>
 /// </summary>
 internal sealed class BroadPhase
 {
+    /// <summary>Resting colliders longer than this along the axis rest in the wide list.</summary>
+    public const float WideLimit = 4f;
+
     private readonly List<Collider> moving = [];
     private readonly List<Collider> resting = [];
+    private readonly List<Collider> wide = [];
+    private readonly List<Collider> merged = [];
     private readonly Comparison<Collider> byRestKey = CompareRestKey;
     private readonly Comparison<(Collider A, Collider B)> byIds = CompareIds;
     private int axis = 2;
 
-    // Longest resting box along the axis; a lookup starts this far before a mover's box.
+    // Longest box of the (narrow) resting list along the axis; a lookup starts this far before a mover's box.
     private float restingWidth;
 
     // Resting colliders added since the axis was last chosen.
@@ -38,8 +48,7 @@ internal sealed class BroadPhase
     {
         if (collider.Resting)
         {
-            resting.RemoveAt(IndexOfResting(collider));
-            collider.Resting = false;
+            RemoveResting(collider);
         }
         else
         {
@@ -61,14 +70,23 @@ internal sealed class BroadPhase
             moving.Remove(collider);
             collider.Resting = true;
             collider.RestKey = Component(collider.SweptMin, axis);
-            restingWidth = MathF.Max(restingWidth, Component(collider.SweptMax, axis) - collider.RestKey);
-            resting.Insert(LowerBound(collider.RestKey, collider.Id), collider);
+            float width = Component(collider.SweptMax, axis) - collider.RestKey;
+            collider.RestsWide = !(width <= WideLimit);
+            if (collider.RestsWide)
+            {
+                wide.Insert(LowerBound(wide, collider.RestKey, collider.Id), collider);
+            }
+            else
+            {
+                restingWidth = MathF.Max(restingWidth, width);
+                resting.Insert(LowerBound(resting, collider.RestKey, collider.Id), collider);
+            }
+
             restedSinceChoice++;
         }
         else
         {
-            resting.RemoveAt(IndexOfResting(collider));
-            collider.Resting = false;
+            RemoveResting(collider);
             moving.Add(collider);
         }
     }
@@ -78,7 +96,7 @@ internal sealed class BroadPhase
         triggerCandidates.Clear();
 
         // The resting order is rebuilt only when as many have come to rest as rest now.
-        if (restedSinceChoice > 16 && restedSinceChoice * 2 > resting.Count)
+        if (restedSinceChoice > 16 && restedSinceChoice * 2 > resting.Count + wide.Count)
         {
             ChooseAxis();
         }
@@ -118,13 +136,34 @@ internal sealed class BroadPhase
                 }
             }
 
-            int start = LowerBound(Component(a.SweptMin, ax) - restingWidth, int.MinValue);
-            for (int j = start; j < resting.Count; j++)
+            // The resting ones near it and the wide ones, met in one order (key, then number)
+            // whichever list they rest in.
+            int r = LowerBound(resting, Component(a.SweptMin, ax) - restingWidth, int.MinValue);
+            int w = 0;
+            while (true)
             {
-                var b = resting[j];
-                if (b.RestKey > maxA)
+                var near = r < resting.Count && resting[r].RestKey <= maxA ? resting[r] : null;
+                var far = w < wide.Count && wide[w].RestKey <= maxA ? wide[w] : null;
+                Collider b;
+                if (near is null)
                 {
-                    break;
+                    if (far is null)
+                    {
+                        break;
+                    }
+
+                    b = far;
+                    w++;
+                }
+                else if (far is null || Before(near, far))
+                {
+                    b = near;
+                    r++;
+                }
+                else
+                {
+                    b = far;
+                    w++;
                 }
 
                 if (Touch(a, b, ax))
@@ -197,6 +236,8 @@ internal sealed class BroadPhase
         }
     }
 
+    private static bool Before(Collider a, Collider b) => a.RestKey < b.RestKey || (a.RestKey == b.RestKey && a.Id < b.Id);
+
     private static int CompareRestKey(Collider a, Collider b)
     {
         int c = a.RestKey.CompareTo(b.RestKey);
@@ -209,14 +250,14 @@ internal sealed class BroadPhase
         return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
     }
 
-    /// <summary>First resting index whose (key, id) is not below the given one.</summary>
-    private int LowerBound(float key, int id)
+    /// <summary>First index of a resting list whose (key, id) is not below the given one.</summary>
+    private static int LowerBound(List<Collider> list, float key, int id)
     {
-        int lo = 0, hi = resting.Count;
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            var m = resting[mid];
+            var m = list[mid];
             if (m.RestKey < key || (m.RestKey == key && m.Id < id))
             {
                 lo = mid + 1;
@@ -230,21 +271,53 @@ internal sealed class BroadPhase
         return lo;
     }
 
-    private int IndexOfResting(Collider collider)
+    private void MergeWideIntoResting()
     {
-        int i = LowerBound(collider.RestKey, collider.Id);
-        if (i < resting.Count && ReferenceEquals(resting[i], collider))
+        if (wide.Count == 0)
         {
-            return i;
+            return;
         }
 
-        // Not where its key says (should not happen): find it the long way rather than lose it.
-        return resting.IndexOf(collider);
+        merged.Clear();
+        int r = 0, w = 0;
+        while (r < resting.Count || w < wide.Count)
+        {
+            if (w == wide.Count || (r < resting.Count && Before(resting[r], wide[w])))
+            {
+                merged.Add(resting[r++]);
+            }
+            else
+            {
+                merged.Add(wide[w++]);
+            }
+        }
+
+        resting.Clear();
+        resting.AddRange(merged);
+        merged.Clear();
+        wide.Clear();
+    }
+
+    private void RemoveResting(Collider collider)
+    {
+        var list = collider.RestsWide ? wide : resting;
+        int i = LowerBound(list, collider.RestKey, collider.Id);
+        if (i >= list.Count || !ReferenceEquals(list[i], collider))
+        {
+            // Not where its key says (should not happen): find it the long way rather than lose it.
+            i = list.IndexOf(collider);
+        }
+
+        list.RemoveAt(i);
+        collider.Resting = false;
     }
 
     private void ChooseAxis()
     {
         restedSinceChoice = 0;
+
+        // The sums go over all resting colliders in their one order, then the moving ones.
+        MergeWideIntoResting();
         int n = resting.Count + moving.Count;
         if (n >= 2)
         {
@@ -268,13 +341,26 @@ internal sealed class BroadPhase
         }
 
         restingWidth = 0;
+        int kept = 0;
         for (int i = 0; i < resting.Count; i++)
         {
             var c = resting[i];
             c.RestKey = Component(c.SweptMin, axis);
-            restingWidth = MathF.Max(restingWidth, Component(c.SweptMax, axis) - c.RestKey);
+            float width = Component(c.SweptMax, axis) - c.RestKey;
+            c.RestsWide = !(width <= WideLimit);
+            if (c.RestsWide)
+            {
+                wide.Add(c);
+            }
+            else
+            {
+                restingWidth = MathF.Max(restingWidth, width);
+                resting[kept++] = c;
+            }
         }
 
+        resting.RemoveRange(kept, resting.Count - kept);
         resting.Sort(byRestKey);
+        wide.Sort(byRestKey);
     }
 }

@@ -12,12 +12,13 @@ namespace Engine.Physics;
 /// an ancestor; without one it is static. Switching it off (disable, deactivate, destroy) drops its
 /// overlaps without exit hooks.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseWatcher
 {
     private static int nextId;
     private float friction = 0.6f;
     private float bounciness;
     private bool isTrigger;
+    private Vector3 center;
 
     [NotCopied]
     private Transform? refreshedTransform;
@@ -99,23 +100,57 @@ public abstract class Collider : Component
     [NotCopied]
     internal string? LayerName;
 
+    /// <summary>The first of the trigger pairs this collider is in now, chained through the pairs.</summary>
     [NotCopied]
-    internal int PairCount;
+    internal TriggerTracker.Pair? FirstPair;
 
     /// <summary>True while the broad phase keeps this collider among the resting ones.</summary>
     [NotCopied]
     internal bool Resting;
 
-    /// <summary>Where a resting collider's box starts along the broad phase's resting axis.</summary>
+    /// <summary>True while it rests among the colliders too long to look up by their start.</summary>
+    [NotCopied]
+    internal bool RestsWide;
+
+        /// <summary>Where a resting collider's box starts along the broad phase's resting axis.</summary>
     [NotCopied]
     internal float RestKey;
+
+    /// <summary>
+    /// True while the world leaves this collider out of its steps: static, resting, with nothing
+    /// about it changed. Whatever could change it (its pose or a parent's, its centre, size,
+    /// layer, trigger flag, a body above it) wakes it for the next step.
+    /// </summary>
+    [NotCopied]
+    internal bool Sleeping;
+
+    /// <summary>True once this collider is told of its transform's pose changes.</summary>
+    [NotCopied]
+    internal bool WatchingPose;
+
+    /// <summary>When this collider joined the world: the steps visit colliders in this order.</summary>
+    [NotCopied]
+    internal long JoinOrder;
 
     /// <summary>A unique number, used to key pairs.</summary>
     [NotCopied]
     internal int Id = Interlocked.Increment(ref nextId);
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            // Kept as given; an equal value (0 for -0) changes nothing the world has read.
+            bool changed = value != center;
+            center = value;
+            if (changed)
+            {
+                Wake();
+            }
+        }
+    }
 
     /// <summary>A trigger reports overlaps and stops nothing.</summary>
     public bool IsTrigger
@@ -127,6 +162,7 @@ public abstract class Collider : Component
             if (value != isTrigger)
             {
                 StillSteps = 0;
+                Wake();
             }
 
             isTrigger = value;
@@ -161,7 +197,6 @@ public abstract class Collider : Component
     /// <summary>The thinnest half size of the shape in world units: how far it may move per sweep sample.</summary>
     internal float MinHalfExtent => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
 
-    /// <summary>Reads the world pose from the transform.</summary>
     /// <summary>True while the pose, centre and shape are those the world shape was last read from.</summary>
     internal bool PoseIsCurrent()
     {
@@ -169,6 +204,16 @@ public abstract class Collider : Component
         return refreshedPose == transform.PoseVersion && refreshedCenter == Center && refreshedShape == Shape && ReferenceEquals(refreshedTransform, transform);
     }
 
+    /// <summary>Has a sleeping collider visited again from the next step on.</summary>
+    internal void Wake()
+    {
+        if (Sleeping)
+        {
+            World!.Wake(this);
+        }
+    }
+
+    /// <summary>Reads the world pose from the transform.</summary>
     internal void RefreshPose()
     {
         // Unchanged pose, centre and shape: the world shape is what it was.
@@ -201,6 +246,9 @@ public abstract class Collider : Component
     }
 
     internal abstract Vector3 ComputeHalfExtents(Vector3 absScale);
+
+    /// <inheritdoc/>
+    void IPoseWatcher.PoseChanged() => Wake();
 
     /// <inheritdoc/>
     protected internal override void OnEnable()

@@ -32,7 +32,15 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Most layers the collision matrix knows.</summary>
     public const int MaxLayers = 64;
 
+    private static readonly Comparison<Collider> ByJoinOrder = static (a, b) => a.JoinOrder.CompareTo(b.JoinOrder);
+
     private readonly List<Collider> colliders = [];
+
+    // The colliders a step visits, in the order they joined: all but the sleeping ones (static,
+    // resting, unchanged), so a step costs by what moves, not by the props far behind or ahead.
+    // Those woken since the last step wait in their own list until it starts.
+    private readonly List<Collider> awake = [];
+    private readonly List<Collider> woken = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly List<(Collider A, Collider B)> triggerCandidates = [];
     private readonly LayerMatrix layers = new();
@@ -43,6 +51,7 @@ public sealed class PhysicsWorld : ISceneSystem
     // Goes up whenever a body joins or leaves, so a collider's body found along its parents is
     // kept until then or until something changes parent.
     private int bodyVersion;
+    private long joinCount;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -87,6 +96,7 @@ public sealed class PhysicsWorld : ISceneSystem
             for (int i = 0; i < colliders.Count; i++)
             {
                 colliders[i].StillSteps = 0;
+                colliders[i].Wake();
             }
         }
 
@@ -112,6 +122,8 @@ public sealed class PhysicsWorld : ISceneSystem
 
         a.StillSteps = 0;
         b.StillSteps = 0;
+        a.Wake();
+        b.Wake();
         if (ignore)
         {
             (a.IgnoredColliders ??= []).Add(b);
@@ -218,15 +230,22 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the scene runs 0.02 s steps by itself).</summary>
     public void Step(float dt)
     {
+        if (woken.Count > 0)
+        {
+            awake.AddRange(woken);
+            woken.Clear();
+            awake.Sort(ByJoinOrder);
+        }
+
         IntegrateBodies(dt);
         RefreshColliders();
         broadPhase.FindPairs(layers, triggerCandidates);
         ContactSolver.Solve(bodies, SolverIterations, BounceThreshold);
-        triggers.Test(triggerCandidates, MaxSweepDistance);
-        for (int i = 0; i < colliders.Count; i++)
+        triggers.Test(triggerCandidates, MaxSweepDistance, awake);
+        for (int i = 0; i < awake.Count; i++)
         {
             // Still for two steps: the last pose already is the present one.
-            var c = colliders[i];
+            var c = awake[i];
             if (c.StillSteps >= 2)
             {
                 continue;
@@ -253,8 +272,21 @@ public sealed class PhysicsWorld : ISceneSystem
         collider.StillSteps = 0;
         collider.Body = null;
         collider.FoundBodyVersion = -1;
+        collider.Sleeping = false;
+        collider.JoinOrder = ++joinCount;
         colliders.Add(collider);
+        awake.Add(collider);
         broadPhase.Add(collider);
+    }
+
+    /// <summary>A sleeping collider is visited again from the next step on.</summary>
+    internal void Wake(Collider collider)
+    {
+        if (collider.Sleeping)
+        {
+            collider.Sleeping = false;
+            woken.Add(collider);
+        }
     }
 
     internal void Unregister(Collider collider)
@@ -266,6 +298,21 @@ public sealed class PhysicsWorld : ISceneSystem
 
         collider.Registered = false;
         colliders.Remove(collider);
+        if (collider.Sleeping)
+        {
+            collider.Sleeping = false;
+        }
+        else if (!awake.Remove(collider))
+        {
+            woken.Remove(collider);
+        }
+
+        if (collider.WatchingPose)
+        {
+            collider.WatchingPose = false;
+            collider.Transform.Unwatch(collider);
+        }
+
         broadPhase.Remove(collider);
         triggers.ForgetAll(collider);
         collider.Body = null;
@@ -278,6 +325,9 @@ public sealed class PhysicsWorld : ISceneSystem
             body.Registered = true;
             bodies.Add(body);
             bodyVersion++;
+
+            // Sleeping colliders at or below it may belong to it now.
+            WakeBelow(body.Transform);
         }
     }
 
@@ -304,20 +354,31 @@ public sealed class PhysicsWorld : ISceneSystem
         }
     }
 
+    private void WakeBelow(Transform transform)
+    {
+        var list = transform.GameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { Sleeping: true } c)
+            {
+                Wake(c);
+            }
+        }
+
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            WakeBelow(children[i]);
+        }
+    }
+
     private void RefreshColliders()
     {
         float maxSweep2 = MaxSweepDistance * MaxSweepDistance;
-        for (int i = 0; i < colliders.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < awake.Count; i++)
         {
-            var c = colliders[i];
-
-            // Resting, with nothing about it changed since: all below would leave it as it is.
-            if (c.Resting && c.StillSteps >= 2 && c.FoundBody is null && c.FoundBodyVersion == bodyVersion
-                && c.FoundParentingVersion == scene.ParentingVersion && ReferenceEquals(c.GameObject.Layer, c.LayerName) && c.PoseIsCurrent())
-            {
-                continue;
-            }
-
+            var c = awake[i];
             if (c.FoundBodyVersion != bodyVersion || c.FoundParentingVersion != scene.ParentingVersion)
             {
                 var found = FindBody(c);
@@ -364,7 +425,25 @@ public sealed class PhysicsWorld : ISceneSystem
             c.SweptMin = Vector3.Min(c.AabbMin, c.AabbMin + sweep);
             c.SweptMax = Vector3.Max(c.AabbMax, c.AabbMax + sweep);
             broadPhase.Update(c);
+
+            // Static and still for two steps: the next steps would leave it exactly as it is, until
+            // its pose, shape, layer or body changes, and each of those wakes it.
+            if (c.StillSteps >= 2 && body is null)
+            {
+                c.Sleeping = true;
+                if (!c.WatchingPose)
+                {
+                    c.WatchingPose = true;
+                    c.Transform.Watch(c);
+                }
+            }
+            else
+            {
+                awake[kept++] = c;
+            }
         }
+
+        awake.RemoveRange(kept, awake.Count - kept);
     }
 
     private static Rigidbody? FindBody(Collider c)

@@ -7,16 +7,21 @@ namespace Engine.Physics;
 /// The overlapping pairs that have a trigger among them. Each step tests the candidates where
 /// they are and, when they do not overlap now, along their relative motion since the last step,
 /// so a fast mover cannot skip a thin trigger; then raises exit hooks for pairs that stopped
-/// overlapping and enter hooks for new ones. Pair records are pooled.
+/// overlapping and enter hooks for new ones. Pair records are pooled; each collider also chains
+/// its own through them, so a step looks only at the pairs of the colliders that moved, however
+/// many resting pairs there are (every prop on the track is one).
 /// </summary>
 internal sealed class TriggerTracker(Scene scene)
 {
     private const int MaxSweepSamples = 64;
 
-    private readonly List<TriggerPair> pairs = [];
-    private readonly Dictionary<long, TriggerPair> pairsByKey = [];
-    private readonly Stack<TriggerPair> freePairs = new();
+    private static readonly Comparison<Pair> ByIndexDown = static (x, y) => y.Index.CompareTo(x.Index);
+
+    private readonly List<Pair> pairs = [];
+    private readonly Dictionary<long, Pair> pairsByKey = [];
+    private readonly Stack<Pair> freePairs = new();
     private readonly List<TriggerEvent> events = [];
+    private readonly List<Pair> leaving = [];
     private long stepNumber;
 
     public bool Contains(Collider a, Collider b) => pairsByKey.ContainsKey(Key(a, b));
@@ -33,22 +38,24 @@ internal sealed class TriggerTracker(Scene scene)
     /// <summary>Forgets every overlap of a collider that left the world, without exit hooks.</summary>
     public void ForgetAll(Collider collider)
     {
-        if (collider.PairCount == 0)
+        if (collider.FirstPair is null)
         {
             return;
         }
 
-        for (int i = pairs.Count - 1; i >= 0; i--)
+        for (var p = collider.FirstPair; p is not null; p = p.NextOf(collider))
         {
-            var p = pairs[i];
-            if (ReferenceEquals(p.A, collider) || ReferenceEquals(p.B, collider))
-            {
-                RemovePairAt(i);
-            }
+            leaving.Add(p);
         }
+
+        RemoveLeaving(withEvents: false);
     }
 
-    public void Test(List<(Collider A, Collider B)> candidates, float maxSweepDistance)
+    /// <summary>
+    /// Tests this step's candidates; <paramref name="visited"/> holds every collider that has not
+    /// been still for two steps (pairs of two still colliders stay as they are).
+    /// </summary>
+    public void Test(List<(Collider A, Collider B)> candidates, float maxSweepDistance, List<Collider> visited)
     {
         stepNumber++;
         float maxSweep2 = maxSweepDistance * maxSweepDistance;
@@ -72,28 +79,40 @@ internal sealed class TriggerTracker(Scene scene)
                 continue;
             }
 
-            pair = freePairs.Count > 0 ? freePairs.Pop() : new TriggerPair();
+            pair = freePairs.Count > 0 ? freePairs.Pop() : new Pair();
             pair.A = a;
             pair.B = b;
             pair.Key = key;
             pair.SeenStep = stepNumber;
+            pair.LeavingStep = 0;
             pair.Index = pairs.Count;
             pairs.Add(pair);
             pairsByKey.Add(key, pair);
-            a.PairCount++;
-            b.PairCount++;
+            pair.Link();
             events.Add(new TriggerEvent(a, b, true));
         }
 
-        for (int i = pairs.Count - 1; i >= 0; i--)
+        // A pair not seen this step has ended unless both its colliders are still; only the pairs
+        // of colliders that are not can have ended.
+        for (int i = 0; i < visited.Count; i++)
         {
-            var p = pairs[i];
-            if (p.SeenStep != stepNumber && !Still(p.A, p.B))
+            var c = visited[i];
+            if (c.StillSteps >= 2)
             {
-                events.Add(new TriggerEvent(p.A, p.B, false));
-                RemovePairAt(i);
+                continue;
+            }
+
+            for (var p = c.FirstPair; p is not null; p = p.NextOf(c))
+            {
+                if (p.SeenStep != stepNumber && p.LeavingStep != stepNumber)
+                {
+                    p.LeavingStep = stepNumber;
+                    leaving.Add(p);
+                }
             }
         }
+
+        RemoveLeaving(withEvents: true);
     }
 
     /// <summary>Raises this step's hooks: every exit first, then every enter.</summary>
@@ -166,6 +185,34 @@ internal sealed class TriggerTracker(Scene scene)
         return false;
     }
 
+    /// <summary>
+    /// Removes the pairs in <see cref="leaving"/> from the last place in the list to the first:
+    /// the order a walk down the whole list would meet them in, so the exit hooks and the list
+    /// that is left are the same as that walk's.
+    /// </summary>
+    private void RemoveLeaving(bool withEvents)
+    {
+        if (leaving.Count > 1)
+        {
+            leaving.Sort(ByIndexDown);
+        }
+
+        // Each removal moves the last pair into the freed place; that pair's place is higher than
+        // every one still to go, so their places stay as they were sorted.
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            var p = leaving[i];
+            if (withEvents)
+            {
+                events.Add(new TriggerEvent(p.A, p.B, false));
+            }
+
+            RemovePairAt(p.Index);
+        }
+
+        leaving.Clear();
+    }
+
     private void RemovePairAt(int index)
     {
         var pair = pairs[index];
@@ -178,8 +225,7 @@ internal sealed class TriggerTracker(Scene scene)
 
         pairs.RemoveAt(last);
         pairsByKey.Remove(pair.Key);
-        pair.A.PairCount--;
-        pair.B.PairCount--;
+        pair.Unlink();
         pair.A = pair.B = null!;
         freePairs.Push(pair);
     }
@@ -227,13 +273,81 @@ internal sealed class TriggerTracker(Scene scene)
         }
     }
 
-    private sealed class TriggerPair
+    /// <summary>An overlapping pair: its place in the tracker's list and in the chain of each of its colliders.</summary>
+    internal sealed class Pair
     {
         public Collider A = null!;
         public Collider B = null!;
         public long Key;
         public long SeenStep;
+        public long LeavingStep;
         public int Index;
+        private Pair? nextOfA;
+        private Pair? previousOfA;
+        private Pair? nextOfB;
+        private Pair? previousOfB;
+
+        /// <summary>The next pair in the chain of <paramref name="c"/>, one of this pair's colliders.</summary>
+        public Pair? NextOf(Collider c) => ReferenceEquals(c, A) ? nextOfA : nextOfB;
+
+        /// <summary>Puts the pair first in both its colliders' chains.</summary>
+        public void Link()
+        {
+            nextOfA = A.FirstPair;
+            previousOfA = null;
+            nextOfA?.SetPrevious(A, this);
+            A.FirstPair = this;
+            nextOfB = B.FirstPair;
+            previousOfB = null;
+            nextOfB?.SetPrevious(B, this);
+            B.FirstPair = this;
+        }
+
+        /// <summary>Takes the pair out of both its colliders' chains.</summary>
+        public void Unlink()
+        {
+            Unlink(A, previousOfA, nextOfA);
+            Unlink(B, previousOfB, nextOfB);
+            nextOfA = previousOfA = nextOfB = previousOfB = null;
+        }
+
+        private static void Unlink(Collider c, Pair? previous, Pair? next)
+        {
+            if (previous is null)
+            {
+                c.FirstPair = next;
+            }
+            else
+            {
+                previous.SetNext(c, next);
+            }
+
+            next?.SetPrevious(c, previous);
+        }
+
+        private void SetNext(Collider c, Pair? next)
+        {
+            if (ReferenceEquals(c, A))
+            {
+                nextOfA = next;
+            }
+            else
+            {
+                nextOfB = next;
+            }
+        }
+
+        private void SetPrevious(Collider c, Pair? previous)
+        {
+            if (ReferenceEquals(c, A))
+            {
+                previousOfA = previous;
+            }
+            else
+            {
+                previousOfB = previous;
+            }
+        }
     }
 
     private readonly record struct TriggerEvent(Collider A, Collider B, bool Enter);
