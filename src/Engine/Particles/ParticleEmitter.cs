@@ -48,6 +48,14 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
     [NotCopied]
     private Canvas? canvas;
 
+    /// <summary>True while registered with its world.</summary>
+    [NotCopied]
+    internal bool InWorld;
+
+    /// <summary>True while its world steps it (it emits or has particles).</summary>
+    [NotCopied]
+    internal bool Running;
+
     /// <summary>Length of one emission cycle in seconds (above zero).</summary>
     public float Duration
     {
@@ -157,6 +165,11 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
         for (int i = 0; i < number; i++)
         {
             Spawn();
+        }
+
+        if (count > 0)
+        {
+            world?.Started(this);
         }
     }
 
@@ -296,6 +309,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
                 emitting = true;
                 cycleTime = 0;
                 rateDebt = 0;
+                world?.Started(this);
                 break;
             case Action.Stop:
                 emitting = false;

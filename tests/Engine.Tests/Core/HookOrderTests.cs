@@ -250,6 +250,54 @@ public class HookOrderTests
             t.Hooks);
     }
 
+    [Fact]
+    public void Components_with_only_one_of_the_frame_hooks_keep_run_order_with_the_others_as_they_come_and_go()
+    {
+        using var t = new TestScene();
+        t.Recorder("plain1");
+        t.Create("updates1").AddComponent<UpdateOnly>();
+        t.Create("quiet").AddComponent<NoFrameHooks>();
+        t.Step();
+
+        // Joining later: each after the others of its run order, in both frame phases.
+        t.Create("lates1").AddComponent<LateOnly>();
+        t.Recorder("plain2");
+        var updates2 = t.Create("updates2").AddComponent<UpdateOnly>();
+        t.Create("early").AddComponent<EarlyRecorder>();
+        t.Step();
+        updates2.Enabled = false;
+        t.Scene.Destroy(t.Scene.FindFirst<LateOnly>()!.GameObject);
+        t.Create("lates2").AddComponent<LateOnly>();
+        t.Step();
+        updates2.Enabled = true;
+        t.ClearLog();
+
+        t.Step();
+
+        Assert.Equal(
+            [
+                "4 early.Update", "4 plain1.Update", "4 updates1.Update", "4 plain2.Update", "4 updates2.Update",
+                "4 early.LateUpdate", "4 lates2.LateUpdate", "4 plain1.LateUpdate", "4 plain2.LateUpdate",
+            ],
+            t.Hooks.Where(h => h.Contains("Update", StringComparison.Ordinal)).ToList());
+    }
+
+    [RunOrder(-5)]
+    private sealed class LateOnly : Component
+    {
+        protected internal override void LateUpdate() => Scene!.Log.Info(GameObject.Name + ".LateUpdate");
+    }
+
+    private sealed class UpdateOnly : Component
+    {
+        protected internal override void Update() => Scene!.Log.Info(GameObject.Name + ".Update");
+    }
+
+    private sealed class NoFrameHooks : Component
+    {
+        protected internal override void Start() => Scene!.Log.Info(GameObject.Name + ".Start");
+    }
+
     [RunOrder(-10)]
     private sealed class EarlyRecorder : HookRecorder;
 

@@ -16,6 +16,42 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void An_emitter_that_went_idle_runs_again_once_played_or_given_particles()
+    {
+        using var t = new TestScene();
+        var e = Emitter(t.Scene);
+        e.Bursts.Add(new ParticleBurst(0f, 3));
+        e.Duration = 0.1f;
+        e.StartLifetime = new FloatRange(0.2f);
+        e.Play();
+        t.Step(30);
+        Assert.False(e.IsAlive);
+
+        e.Emit(2);
+        t.Step(1);
+        Assert.Equal(2, e.ParticleCount);
+        Assert.All(e.Particles.ToArray(), p => Assert.True(p.Age > 0));
+        t.Step(30);
+        Assert.False(e.IsAlive);
+
+        e.Play();
+        t.Step(1);
+        Assert.Equal(3, e.ParticleCount);
+        t.Step(30);
+        Assert.Equal(0, e.ParticleCount);
+
+        // Switched off while running and on again: it waits to be played.
+        e.Play();
+        e.Enabled = false;
+        e.Enabled = true;
+        t.Step(1);
+        Assert.False(e.IsAlive);
+        e.Play();
+        t.Step(1);
+        Assert.Equal(3, e.ParticleCount);
+    }
+
+    [Fact]
     public void A_burst_comes_once_per_cycle_and_its_particles_die_after_their_lifetime()
     {
         using var t = new TestScene();

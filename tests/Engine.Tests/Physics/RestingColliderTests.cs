@@ -33,6 +33,34 @@ public class RestingColliderTests
     }
 
     [Fact]
+    public void Long_colliders_are_met_along_either_axis_once_the_resting_order_turns_to_the_wider_spread()
+    {
+        using var f = new TestScene(frameTime: TestScene.PhysicsStep);
+
+        // Props spread along x: once they rest, the resting order runs along x, where one lane is
+        // long and the other, long along z, is short.
+        f.Box("LaneX", new Vector3(20, 0, 0), new Vector3(60, 0.2f, 0.2f), trigger: true);
+        f.Box("LaneZ", new Vector3(20, 0, 0), new Vector3(0.2f, 0.2f, 60), trigger: true);
+        for (int x = 0; x <= 40; x++)
+        {
+            f.Box("P" + x, new Vector3(x, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        }
+
+        var head = f.Box("Head", new Vector3(0, 0, -10), new Vector3(0.6f, 0.6f, 0.6f));
+        var log = head.GameObject.AddComponent<TriggerRecorder>();
+        f.Step(10);
+        Assert.Empty(log.Events);
+
+        head.Transform.Position = new Vector3(20, 0, 0);
+        f.Step(1);
+        Assert.Equal(["enter LaneX", "enter LaneZ", "enter P20"], log.Events);
+
+        head.Transform.Position = new Vector3(35, 0, 0);
+        f.Step(1);
+        Assert.Equal(["enter P35", "exit LaneZ", "exit P20"], log.Events.Skip(3).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_resting_trigger_that_moves_again_is_met_and_left_by_a_resting_collider()
     {
         using var f = new TestScene(frameTime: TestScene.PhysicsStep);

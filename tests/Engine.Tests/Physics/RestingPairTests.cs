@@ -19,6 +19,8 @@ public class RestingPairTests
         GrowsIntoIt,
         ParentMoves,
         TurnsIntoIt,
+        CentreMovesIntoIt,
+        ReparentedOntoIt,
     }
 
     [Theory]
@@ -29,6 +31,8 @@ public class RestingPairTests
     [InlineData(Change.GrowsIntoIt, "enter Head")]
     [InlineData(Change.ParentMoves, "enter Head")]
     [InlineData(Change.TurnsIntoIt, "enter Head")]
+    [InlineData(Change.CentreMovesIntoIt, "enter Head")]
+    [InlineData(Change.ReparentedOntoIt, "enter Head")]
     public void A_change_to_colliders_at_rest_gives_its_hooks(Change change, string expected)
     {
         using var f = new TestScene(frameTime: TestScene.PhysicsStep);
@@ -84,6 +88,16 @@ public class RestingPairTests
             case Change.TurnsIntoIt:
                 gate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
                 gate.Transform.Position = new Vector3(0, 0, 4.5f);
+                break;
+            case Change.CentreMovesIntoIt:
+                gate.Center = new Vector3(0, 0, -0.5f);
+                break;
+            case Change.ReparentedOntoIt:
+                // Its local placement kept under a holder that stands half a unit nearer.
+                var nearer = f.Create("Nearer");
+                nearer.Transform.Position = new Vector3(0, 0, -0.5f);
+                f.Step(5);
+                gate.Transform.SetParent(nearer.Transform, worldPositionStays: false);
                 break;
         }
 
