@@ -116,9 +116,12 @@ public class RestingPairTests
         f.Step(10);
         Assert.Equal(3, part.Transform.Position.Y, 4);
 
-        // The body sits on the parent, so it is found along the part's parents once it joins.
-        crate.AddComponent<Rigidbody>();
-        f.Step(100);
+        // The body sits on the parent, so it is found along the part's parents once it joins, in
+        // the step it joins.
+        var body = crate.AddComponent<Rigidbody>();
+        f.Step(1);
+        Assert.Same(body, part.AttachedRigidbody);
+        f.Step(99);
         Assert.Same(crate.GetComponent<Rigidbody>(), part.AttachedRigidbody);
         Assert.InRange(part.Transform.Position.Y, -0.3f, 0);
         _ = floor;
