@@ -65,6 +65,10 @@ internal sealed class SteeringPlan
     private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
     private readonly int[] deque = new int[MaxLanes];
+
+    // What each thing of one slice does to the head in one lane, whatever the chain's state:
+    // worked out once per lane, then read for every state.
+    private readonly Meeting[] meetings = new Meeting[MaxItems];
     private readonly FruitType[] queue = new FruitType[4];
     private int count;
     private int queueCount;
@@ -232,6 +236,7 @@ internal sealed class SteeringPlan
             for (int lane = 0; lane < lanes; lane++)
             {
                 float x = start.Left + (lane * step) + start.HeadOffset;
+                Measure(s, x, in start);
                 for (int k = 0; k <= countReach[s]; k++)
                 {
                     for (int o = 0; o < overrides; o++)
@@ -241,7 +246,7 @@ internal sealed class SteeringPlan
                             continue;
                         }
 
-                        float reward = Meet(s, x, k, o, counts, need, in start, out int k2, out int o2);
+                        float reward = Meet(s, k, o, counts, need, in start, out int k2, out int o2);
                         value[((k * overrides) + o) * lanes + lane] = reward + windowMax[((k2 * overrides) + o2) * lanes + lane];
                     }
                 }
@@ -390,45 +395,90 @@ internal sealed class SteeringPlan
         }
     }
 
-    // What passing slice s with the head at x does from state (k, o): the reward, and the state after.
-    private float Meet(int s, float x, int k, int o, int counts, int need, in Start start, out int k2, out int o2)
+    // What each thing of slice s does with the head at x, for Meet to read in every state.
+    private void Measure(int s, float x, in Start start)
+    {
+        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        {
+            var item = items[i];
+            float reach = start.HeadHalfX + item.HalfX;
+            float dx = MathF.Abs(x - item.X);
+            ref var m = ref meetings[i];
+            m = default;
+            switch (item.Kind)
+            {
+                case ItemKind.Stake:
+                    if (dx < reach + StakeOutside)
+                    {
+                        m.Costs = true;
+                        m.Cost = StakeHit;
+                    }
+                    else if (dx < reach + StakeOutside + NearBand)
+                    {
+                        m.Costs = true;
+                        m.Cost = NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
+                    }
+
+                    break;
+                case ItemKind.Area:
+                    m.Sets = dx < reach && item.Fruit <= FruitType.DragonFruit;
+                    break;
+                default:
+                    float inside = reach - EatInside;
+                    if (dx < inside)
+                    {
+                        m.Eats = true;
+                        m.Gain = RightFruit + (CentreBonus * (1 - (dx / inside)));
+                    }
+
+                    if (dx < reach + HitOutside)
+                    {
+                        m.Costs = true;
+                        m.Cost = WrongFruit;
+                    }
+                    else if (dx < reach + HitOutside + NearBand)
+                    {
+                        m.Costs = true;
+                        m.Cost = NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    // What passing slice s (measured for the head's lane) does from state (k, o): the reward, and the state after.
+    private float Meet(int s, int k, int o, int counts, int need, in Start start, out int k2, out int o2)
     {
         float reward = 0;
         k2 = k;
         o2 = o;
         for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
         {
-            var item = items[i];
-            float reach = start.HeadHalfX + item.HalfX;
-            float dx = MathF.Abs(x - item.X);
-            switch (item.Kind)
+            ref readonly var m = ref meetings[i];
+            switch (items[i].Kind)
             {
                 case ItemKind.Stake:
-                    if (dx < reach + StakeOutside)
+                    if (m.Costs)
                     {
-                        reward += StakeHit;
-                    }
-                    else if (dx < reach + StakeOutside + NearBand)
-                    {
-                        reward += NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
+                        reward += m.Cost;
                     }
 
                     break;
                 case ItemKind.Area:
-                    if (dx < reach && item.Fruit <= FruitType.DragonFruit)
+                    if (m.Sets)
                     {
-                        o2 = 1 + (int)item.Fruit;
+                        o2 = 1 + (int)items[i].Fruit;
                     }
 
                     break;
                 default:
-                    bool right = item.Fruit == Wish(k2, o2, need, in start);
+                    bool right = items[i].Fruit == Wish(k2, o2, need, in start);
                     if (right)
                     {
-                        float inside = reach - EatInside;
-                        if (dx < inside)
+                        if (m.Eats)
                         {
-                            reward += RightFruit + (CentreBonus * (1 - (dx / inside)));
+                            reward += m.Gain;
                             if (k2 < counts - 1)
                             {
                                 k2++;
@@ -441,13 +491,9 @@ internal sealed class SteeringPlan
                             }
                         }
                     }
-                    else if (dx < reach + HitOutside)
+                    else if (m.Costs)
                     {
-                        reward += WrongFruit;
-                    }
-                    else if (dx < reach + HitOutside + NearBand)
-                    {
-                        reward += NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
+                        reward += m.Cost;
                     }
 
                     break;
@@ -602,4 +648,14 @@ internal sealed class SteeringPlan
     }
 
     private readonly record struct Item(ItemKind Kind, FruitType Fruit, float X, float Z, float HalfX, float HalfZ);
+
+    // A right fruit eaten gains Gain; a wrong one, a stake hit or passed closely costs Cost; an area sets the wish.
+    private struct Meeting
+    {
+        public bool Eats;
+        public float Gain;
+        public bool Costs;
+        public float Cost;
+        public bool Sets;
+    }
 }
