@@ -92,12 +92,24 @@ internal sealed class TrackView
         {
             var prop = props[i];
             var contact = propContacts[i];
+            int table = propTable[i];
+
+            // Most of a level lies far behind or ahead: a fruit off any table is offered where its
+            // contact lies, so that is looked at first.
+            if (table < 0)
+            {
+                var box = contact.Bounds;
+                if (box.Max.Z < headBack || box.Min.Z > horizon)
+                {
+                    continue;
+                }
+            }
+
             if (!prop.IsAlive() || !prop.CanBeEat || !contact.IsAlive() || !contact.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            int table = propTable[i];
             if (table < 0 || !tables[table].IsAlive() || speed <= 0)
             {
                 Offer(plan, SteeringPlan.ItemKind.Fruit, prop.Type, contact, headBack, horizon);
