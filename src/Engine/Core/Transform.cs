@@ -117,8 +117,9 @@ public sealed class Transform
                 return localPosition;
             }
 
-            parent.GetWorld(out var p, out var r, out var s);
-            return p + Vector3.Transform(s * localPosition, r);
+            // Read through the kept world pose: followers read a position several times a frame.
+            GetWorld(out var p, out _, out _);
+            return p;
         }
         set
         {
