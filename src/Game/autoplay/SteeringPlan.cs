@@ -61,8 +61,10 @@ internal sealed class SteeringPlan
     // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
     // other slice is met at its centre.
     private readonly bool[] hard = new bool[MaxSlices + 1];
-    private readonly float[] value = new float[MaxCounts * Overrides * MaxLanes];
-    private readonly float[] next = new float[MaxCounts * Overrides * MaxLanes];
+    // The values of the slice being worked out and of the one after it; the two swap each slice.
+    // Only the states reachable before a slice are written for it, and only those are read.
+    private float[] value = new float[MaxCounts * Overrides * MaxLanes];
+    private float[] next = new float[MaxCounts * Overrides * MaxLanes];
     private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
     private readonly int[] deque = new int[MaxLanes];
 
@@ -252,7 +254,7 @@ internal sealed class SteeringPlan
                 }
             }
 
-            Array.Copy(value, next, states * lanes);
+            (value, next) = (next, value);
         }
 
         Solved(from, in start);
