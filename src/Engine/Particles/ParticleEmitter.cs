@@ -199,6 +199,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
         }
 
         var gravity = Gravity;
+        var shading = new Shading(EndSizeFactor, EndTint);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -215,7 +216,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            Shade(ref p);
+            shading.Apply(ref p);
         }
 
         float remaining = dt;
@@ -374,16 +375,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
         p.StartColor = color;
         p.Rotation = StartRotation.At(rng.NextDouble());
         p.Spin = AngularVelocity.At(rng.NextDouble());
-        Shade(ref p);
-    }
-
-    private void Shade(ref Particle p)
-    {
-        float t = p.Age / p.Lifetime;
-        p.Size = p.StartSize * (1f + (EndSizeFactor - 1f) * t);
-        var tint = Color.Lerp(Color.White, EndTint, t);
-        var c = p.StartColor;
-        p.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+        new Shading(EndSizeFactor, EndTint).Apply(ref p);
     }
 
     private static Vector3 Rotate2D(Vector3 v, float radians)
@@ -414,6 +406,28 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
             {
                 return v;
             }
+        }
+    }
+
+    /// <summary>
+    /// Size and colour over a particle's life: its start size towards the end factor, its start
+    /// colour times a tint going from white to the end tint. The differences are taken once per
+    /// step rather than once per particle.
+    /// </summary>
+    private readonly struct Shading(float endSizeFactor, Color endTint)
+    {
+        private readonly float sizeSlope = endSizeFactor - 1f;
+        private readonly float dr = endTint.R - 1f;
+        private readonly float dg = endTint.G - 1f;
+        private readonly float db = endTint.B - 1f;
+        private readonly float da = endTint.A - 1f;
+
+        public void Apply(ref Particle p)
+        {
+            float t = p.Age / p.Lifetime;
+            p.Size = p.StartSize * (1f + sizeSlope * t);
+            var c = p.StartColor;
+            p.Color = new Color(c.R * (1f + dr * t), c.G * (1f + dg * t), c.B * (1f + db * t), c.A * (1f + da * t));
         }
     }
 
