@@ -125,8 +125,16 @@ public abstract class Graphic : Component
     /// <summary>Rebuilds from a rectangle and its screen matrix when anything it is built from changed; it keeps what still holds.</summary>
     internal void Rebuild(Rect rect, in Matrix4x4 localToScreen)
     {
-        if (!meshDirty && rect == builtRect && localToScreen == builtToScreen && !ContentChanged() && !EffectsStale())
+        bool meshHolds = !meshDirty && rect == builtRect && !ContentChanged() && !EffectsStale();
+        if (meshHolds)
         {
+            // The local mesh does not depend on where the rectangle sits: a move only places it again.
+            if (localToScreen != builtToScreen)
+            {
+                builtToScreen = localToScreen;
+                PlaceOnScreen(localToScreen);
+            }
+
             return;
         }
 
@@ -163,6 +171,11 @@ public abstract class Graphic : Component
             }
         }
 
+        PlaceOnScreen(localToScreen);
+    }
+
+    private void PlaceOnScreen(in Matrix4x4 localToScreen)
+    {
         screenVertices.CopyFrom(vertices);
         var span = screenVertices.WritableVertices;
         for (int i = 0; i < span.Length; i++)

@@ -66,8 +66,14 @@ public class KeptLayoutTests
         Assert.Equal(3, effect.Runs);
         Assert.Equal(Plain(f, "ABD")[0].Position.X + 4, label.Vertices[0].Position.X, 3);
 
-        // A move builds the graphic again, and the effect runs on the fresh mesh.
-        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 50);
+        // A move places the bent mesh again without bending it again; a new size builds and bends it.
+        float y = label.ScreenVertices[0].Position.Y;
+        var rect = label.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(0, 50);
+        f.Step(2);
+        Assert.Equal(3, effect.Runs);
+        Assert.Equal(y + (50 * f.Canvas.ScaleFactor), label.ScreenVertices[0].Position.Y, 3);
+        rect.SizeDelta = new Vector2(320, 80);
         f.Step(2);
         Assert.Equal(4, effect.Runs);
 
