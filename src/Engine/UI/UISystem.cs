@@ -73,7 +73,7 @@ public sealed class UISystem : ISceneSystem
         }
     }
 
-    /// <summary>Lays out every canvas and rebuilds every graphic now.</summary>
+    /// <summary>Lays out every canvas and rebuilds its graphics now, as the end of a frame does (only what changed is done again).</summary>
     public void UpdateLayout() => Layout(rebuild: true);
 
     /// <summary>The topmost raycast target under a screen pixel (a graphic, or a button hit by its own rectangle), as last laid out.</summary>
@@ -123,7 +123,6 @@ public sealed class UISystem : ISceneSystem
             }
         }
     }
-
 
     private Component? Hit(Vector2 point, out Button? button)
     {
