@@ -148,8 +148,8 @@ public class KeptLayoutTests
     }
 
     /// <summary>
-    /// A panel with a backdrop, a bent label, a plain object holding an image, and a button with a
-    /// label; a second panel to move things into.
+    /// A panel with a filled backdrop, a label with an effect, a plain object holding an image, and
+    /// a button with a label; a second panel to move things into.
     /// </summary>
     private sealed record Tree(
         RectTransform Panel,
