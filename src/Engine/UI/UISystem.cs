@@ -185,12 +185,9 @@ public sealed class UISystem : ISceneSystem
             canvases[j + 1] = item;
         }
 
-        if (scene.ParentingVersion != seenParenting)
-        {
-            seenParenting = scene.ParentingVersion;
-            treeChanged = true;
-        }
-
+        // A parent changed somewhere in the scene: a canvas whose tree kept its shape needs no walk.
+        bool reparented = scene.ParentingVersion != seenParenting;
+        seenParenting = scene.ParentingVersion;
         bool walk = treeChanged;
         treeChanged = false;
         var screen = scene.ScreenSize;
@@ -207,7 +204,7 @@ public sealed class UISystem : ISceneSystem
                 continue;
             }
 
-            if (walk || canvas.NodeCount == 0 || !canvas.FitHolds(screen) || DrawablesSwitched(canvas))
+            if (walk || canvas.NodeCount == 0 || !canvas.FitHolds(screen) || DrawablesSwitched(canvas) || (reparented && !ShapeHolds(canvas)))
             {
                 Walk(canvas, screen);
             }
@@ -244,6 +241,40 @@ public sealed class UISystem : ISceneSystem
         }
 
         return false;
+    }
+
+    // Whether the active objects of the tree, in tree order and under the same parents, are still the walked ones.
+    private static bool ShapeHolds(Canvas canvas)
+    {
+        int index = 0;
+        return Matches(canvas, canvas.GameObject, -1, ref index) && index == canvas.NodeCount;
+    }
+
+    private static bool Matches(Canvas canvas, GameObject go, int parent, ref int index)
+    {
+        if (index >= canvas.NodeCount)
+        {
+            return false;
+        }
+
+        var node = canvas.Nodes[index];
+        if (!ReferenceEquals(node.Object, go) || node.Parent != parent)
+        {
+            return false;
+        }
+
+        int own = index++;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy && !Matches(canvas, child, own, ref index))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool DrawablesSwitched(Canvas canvas)

@@ -19,7 +19,8 @@ public class KeptLayoutTests
     {
         "anchor", "pivot", "parent size", "parent anchored", "parent offset", "parent scale", "parent turn",
         "plain object moved", "hidden", "changed while hidden", "graphic off", "button off", "raycast off",
-        "component added", "component destroyed", "object destroyed", "reparented", "child order",
+        "component added", "component destroyed", "object destroyed", "reparented", "under its sibling",
+        "brought in", "taken out", "outside reparented", "child order",
         "screen", "reference", "match", "canvas rectangle", "font metrics", "effect setting", "effect off",
         "inner canvas", "text", "fill",
     };
@@ -216,6 +217,16 @@ public class KeptLayoutTests
                 case "component destroyed": f.Scene.Destroy(Backdrop); break;
                 case "object destroyed": f.Scene.Destroy(Label.GameObject); break;
                 case "reparented": Button.Transform.SetParent(Other.Transform, worldPositionStays: false); break;
+                case "under its sibling": Label.Transform.SetParent(Backdrop.Transform, worldPositionStays: false); break;
+                case "brought in":
+                    var outside = f.Create("Outside");
+                    outside.AddComponent<RectTransform>().SizeDelta = new Vector2(80, 80);
+                    outside.AddComponent<Image>();
+                    f.Step();
+                    outside.Transform.SetParent(Panel.Transform, worldPositionStays: false);
+                    break;
+                case "taken out": Button.Transform.SetParent(null, worldPositionStays: false); break;
+                case "outside reparented": f.Create("Loose").Transform.SetParent(f.Create("Holder").Transform); break;
                 case "child order": Button.Transform.SetSiblingIndex(0); break;
                 case "screen": f.Scene.ScreenSize = new Vector2(720, 1280); break;
                 case "reference": f.Canvas.ReferenceResolution = new Vector2(720, 1280); break;
