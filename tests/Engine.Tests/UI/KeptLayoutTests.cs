@@ -20,7 +20,7 @@ public class KeptLayoutTests
         "anchor", "pivot", "parent size", "parent anchored", "parent offset", "parent scale", "parent turn",
         "plain object moved", "hidden", "changed while hidden", "graphic off", "button off", "raycast off",
         "component added", "component destroyed", "object destroyed", "reparented", "under its sibling",
-        "brought in", "taken out", "outside reparented", "child order",
+        "brought in", "taken out", "last taken out", "outside reparented", "child order",
         "screen", "reference", "match", "canvas rectangle", "font metrics", "effect setting", "effect off",
         "inner canvas", "text", "fill",
     };
@@ -167,6 +167,7 @@ public class KeptLayoutTests
         {
             var panel = f.Rect("Panel", new Vector2(600, 800), new Vector2(0, 100));
             var other = f.Rect("Other", new Vector2(300, 300), new Vector2(200, -600));
+            other.GameObject.AddComponent<Image>().Color = new Color(0, 0, 1);
             var backdrop = f.Image("Backdrop", new Vector2(0, 0), parent: panel.Transform);
             var backdropRect = backdrop.GetComponent<RectTransform>()!;
             backdropRect.AnchorMin = Vector2.Zero;
@@ -217,7 +218,7 @@ public class KeptLayoutTests
                 case "component destroyed": f.Scene.Destroy(Backdrop); break;
                 case "object destroyed": f.Scene.Destroy(Label.GameObject); break;
                 case "reparented": Button.Transform.SetParent(Other.Transform, worldPositionStays: false); break;
-                case "under its sibling": Label.Transform.SetParent(Backdrop.Transform, worldPositionStays: false); break;
+                case "under its sibling": Plain.SetParent(Label.Transform, worldPositionStays: false); break;
                 case "brought in":
                     var outside = f.Create("Outside");
                     outside.AddComponent<RectTransform>().SizeDelta = new Vector2(80, 80);
@@ -226,6 +227,7 @@ public class KeptLayoutTests
                     outside.Transform.SetParent(Panel.Transform, worldPositionStays: false);
                     break;
                 case "taken out": Button.Transform.SetParent(null, worldPositionStays: false); break;
+                case "last taken out": Other.Transform.SetParent(null, worldPositionStays: false); break;
                 case "outside reparented": f.Create("Loose").Transform.SetParent(f.Create("Holder").Transform); break;
                 case "child order": Button.Transform.SetSiblingIndex(0); break;
                 case "screen": f.Scene.ScreenSize = new Vector2(720, 1280); break;
