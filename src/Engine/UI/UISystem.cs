@@ -16,7 +16,8 @@ namespace Engine.UI;
 /// Between frames it keeps every canvas's walked tree: a frame in which nothing on a canvas changed
 /// lays out nothing, and a moved or resized rectangle is laid out again with what is below it. The
 /// tree is walked afresh when a part of it comes or goes (an object shown or hidden, a UI component
-/// switched, a parent or child order changed), or when the screen or the canvas's fit changes.
+/// switched, a child order changed, an object moved to another parent inside, into or out of it),
+/// or when the screen or the canvas's fit changes.
 /// </summary>
 public sealed class UISystem : ISceneSystem
 {
