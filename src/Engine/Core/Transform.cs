@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Core;
 
@@ -118,8 +119,8 @@ public sealed class Transform
             }
 
             // Read through the kept world pose: followers read a position several times a frame.
-            GetWorld(out var p, out _, out _);
-            return p;
+            EnsureWorld();
+            return worldPosition;
         }
         set
         {
@@ -140,8 +141,8 @@ public sealed class Transform
                 return localRotation;
             }
 
-            GetWorld(out _, out var r, out _);
-            return r;
+            EnsureWorld();
+            return worldRotation;
         }
         set
         {
@@ -362,24 +363,7 @@ public sealed class Transform
     public void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         Check();
-        if (parent is null)
-        {
-            position = localPosition;
-            rotation = localRotation;
-            scale = localScale;
-            worldValid = true;
-            return;
-        }
-
-        if (!worldValid)
-        {
-            parent.GetWorld(out var pp, out var pr, out var ps);
-            worldPosition = pp + Vector3.Transform(ps * localPosition, pr);
-            worldRotation = Quaternion.Normalize(pr * localRotation);
-            worldScale = ps * localScale;
-            worldValid = true;
-        }
-
+        EnsureWorld();
         position = worldPosition;
         rotation = worldRotation;
         scale = worldScale;
@@ -390,10 +374,11 @@ public sealed class Transform
     {
         get
         {
-            GetWorld(out var p, out var r, out var s);
+            Check();
+            EnsureWorld();
             if (!matrixValid)
             {
-                worldMatrix = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                worldMatrix = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
                 matrixValid = true;
             }
 
@@ -454,38 +439,82 @@ public sealed class Transform
         }
     }
 
-    // This transform's placement changed: its world pose and those of everything below are stale.
-    private void Moved()
+    // Brings the kept world pose up to date, parents first. Only live transforms get here, and a
+    // live transform has live parents (a destroyed object leaves its parent first), so the walk
+    // up needs no checks of its own.
+    private void EnsureWorld()
     {
-        if (!worldValid)
+        if (worldValid)
         {
             return;
         }
 
-        worldValid = false;
-        matrixValid = false;
-        poseVersion++;
-        if (poseWatchers is not null)
+        var p = parent;
+        if (p is null)
         {
-            for (int i = 0; i < poseWatchers.Count; i++)
-            {
-                poseWatchers[i].PoseChanged();
-            }
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            p.EnsureWorld();
+            var pr = p.worldRotation;
+            var ps = p.worldScale;
+            worldPosition = p.worldPosition + Vector3.Transform(ps * localPosition, pr);
+            worldRotation = Quaternion.Normalize(pr * localRotation);
+            worldScale = ps * localScale;
         }
 
-        for (int i = 0; i < children.Count; i++)
+        worldValid = true;
+    }
+
+    // This transform's placement changed: its world pose and those of everything below are stale.
+    // A stale transform has only stale ones below it, so the walk skips those without a call.
+    private void Moved()
+    {
+        if (worldValid)
         {
-            children[i].Moved();
+            Stale();
         }
     }
 
+    private void Stale()
+    {
+        worldValid = false;
+        matrixValid = false;
+        poseVersion++;
+        var watchers = poseWatchers;
+        if (watchers is not null)
+        {
+            for (int i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].PoseChanged();
+            }
+        }
+
+        var list = children;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var child = list[i];
+            if (child.worldValid)
+            {
+                child.Stale();
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Check()
     {
         if (GameObject.IsDestroyed)
         {
-            throw new MissingObjectException(GameObject.Name);
+            ThrowMissing();
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowMissing() => throw new MissingObjectException(GameObject.Name);
 
     private static Vector3 Divide(Vector3 v, Vector3 s) => new(
         s.X == 0 ? 0 : v.X / s.X,

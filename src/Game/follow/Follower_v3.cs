@@ -151,30 +151,34 @@ public class Follower_v3 : Follower
     private void LerpFollow()
     {
         var destination = Target.Position - deltaPos;
+        // Nothing moves until the one write at the end, so the actor's position is read once.
+        var actor = Actor.Position;
         // The fraction is per frame, not per second: each eased axis closes that share of its gap every frame.
         if ((LerpLayer_Motion & 1) != 0)
         {
-            destination.X = Lerp(Actor.Position.X, destination.X, LerpLayerRatio.X);
+            destination.X = Lerp(actor.X, destination.X, LerpLayerRatio.X);
         }
 
         if ((LerpLayer_Motion & 2) != 0)
         {
-            destination.Y = Lerp(Actor.Position.Y, destination.Y, LerpLayerRatio.Y);
+            destination.Y = Lerp(actor.Y, destination.Y, LerpLayerRatio.Y);
         }
 
         if ((LerpLayer_Motion & 4) != 0)
         {
-            destination.Z = Lerp(Actor.Position.Z, destination.Z, LerpLayerRatio.Z);
+            destination.Z = Lerp(actor.Z, destination.Z, LerpLayerRatio.Z);
         }
 
-        Actor.Position = CalculatePos(destination);
+        Actor.Position = Masked(destination, actor);
     }
 
     private void ImmediatelyFollow() => Actor.Position = CalculatePos(Target.Position - deltaPos);
 
-    private Vector3 CalculatePos(Vector3 MoveToPos)
+    private Vector3 CalculatePos(Vector3 MoveToPos) => Masked(MoveToPos, Actor.Position);
+
+    // Followed axes take the destination, the others keep the actor's own value.
+    private Vector3 Masked(Vector3 MoveToPos, Vector3 actor)
     {
-        var actor = Actor.Position;
         return new Vector3(
             (FollowLayer_Motion & 4) != 0 ? MoveToPos.X : actor.X,
             (FollowLayer_Motion & 2) != 0 ? MoveToPos.Y : actor.Y,
