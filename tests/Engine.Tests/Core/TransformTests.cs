@@ -206,6 +206,43 @@ public class TransformTests
         Assert.Equal(readLate.LocalToWorldMatrix, readEarly.LocalToWorldMatrix);
     }
 
+    [Fact]
+    public void Watchers_below_a_moved_parent_are_told_once_per_change_that_was_read()
+    {
+        using var t = new TestScene();
+        var (top, middle, bottom, _) = Chain(t, "w");
+        var side = t.Create("side", top).Transform;
+        var onBottom = new CountingWatcher();
+        var onSide = new CountingWatcher();
+        bottom.Watch(onBottom);
+        side.Watch(onSide);
+
+        // Nothing read yet: nothing kept, so nobody is told.
+        top.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal((0, 0), (onBottom.Count, onSide.Count));
+
+        _ = bottom.Position;
+        _ = side.Position;
+        top.LocalPosition = new Vector3(0, 2, 0);
+        top.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1);
+        Assert.Equal((1, 1), (onBottom.Count, onSide.Count));
+
+        // Only the bottom was read again; a move of the middle reaches it but not the side branch.
+        _ = bottom.Position;
+        middle.LocalPosition = new Vector3(0, 0, 3);
+        Assert.Equal((2, 1), (onBottom.Count, onSide.Count));
+
+        // The root's own kept pose follows its changes too.
+        _ = bottom.Position;
+        _ = side.Position;
+        top.GetWorld(out _, out _, out _);
+        top.LocalPosition = new Vector3(5, 0, 0);
+        top.GetWorld(out var rootPosition, out _, out _);
+        Assert.Equal(new Vector3(5, 0, 0), rootPosition);
+        AssertNear(top.TransformPoint(middle.LocalPosition), middle.Position);
+        Assert.Equal((3, 2), (onBottom.Count, onSide.Count));
+    }
+
     private static (Transform Top, Transform Middle, Transform Bottom, Transform Other) Chain(TestScene t, string name)
     {
         var top = t.Create(name + "top").Transform;
@@ -246,4 +283,11 @@ public class TransformTests
 
     private static void AssertNear(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - Eps, $"expected {expected}, got {actual}");
+
+    private sealed class CountingWatcher : IPoseWatcher
+    {
+        public int Count { get; private set; }
+
+        public void PoseChanged() => Count++;
+    }
 }
