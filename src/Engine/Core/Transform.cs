@@ -378,7 +378,7 @@ public sealed class Transform
             EnsureWorld();
             if (!matrixValid)
             {
-                worldMatrix = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                worldMatrix = Compose(worldPosition, worldRotation, worldScale);
                 matrixValid = true;
             }
 
@@ -515,6 +515,29 @@ public sealed class Transform
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void ThrowMissing() => throw new MissingObjectException(GameObject.Name);
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix, equal bit for bit to the product of
+    /// the three: every other term of that product is a zero, and a sum with a +0 in it turns a
+    /// -0 into +0, which is what the added zeros here do.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = (scale.X * m.M11) + 0f;
+        m.M12 = (scale.X * m.M12) + 0f;
+        m.M13 = (scale.X * m.M13) + 0f;
+        m.M21 = (scale.Y * m.M21) + 0f;
+        m.M22 = (scale.Y * m.M22) + 0f;
+        m.M23 = (scale.Y * m.M23) + 0f;
+        m.M31 = (scale.Z * m.M31) + 0f;
+        m.M32 = (scale.Z * m.M32) + 0f;
+        m.M33 = (scale.Z * m.M33) + 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
+    }
 
     private static Vector3 Divide(Vector3 v, Vector3 s) => new(
         s.X == 0 ? 0 : v.X / s.X,

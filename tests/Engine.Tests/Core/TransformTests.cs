@@ -243,6 +243,41 @@ public class TransformTests
         Assert.Equal((3, 2), (onBottom.Count, onSide.Count));
     }
 
+    [Fact]
+    public void The_kept_matrix_is_the_product_of_scale_rotation_and_translation_bit_for_bit()
+    {
+        // Zeros of both signs, negative and zero scales, quarter turns that give exact zeros.
+        float[] values = [0f, -0f, 1f, -1f, 2.5f, -3.75f, 1e-30f, -1e30f, 0.1f];
+        Quaternion[] turns =
+        [
+            Quaternion.Identity,
+            new Quaternion(0, 0, 0, -1),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI),
+            Quaternion.Normalize(new Quaternion(0.3f, -0.5f, 0.2f, 0.7f)),
+            Quaternion.Normalize(new Quaternion(-1, 0, 1, 0)),
+        ];
+        var rng = new Random(7);
+        for (int i = 0; i < 4000; i++)
+        {
+            Vector3 Pick() => new(values[rng.Next(values.Length)], values[rng.Next(values.Length)], values[rng.Next(values.Length)]);
+            var position = Pick();
+            var scale = Pick();
+            var rotation = i % 2 == 0 ? turns[rng.Next(turns.Length)] : Quaternion.Normalize(new Quaternion(Pick(), values[rng.Next(values.Length)]) + new Quaternion(0, 0, 0, 1e-3f));
+            var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            var actual = Transform.Compose(position, rotation, scale);
+            for (int r = 0; r < 4; r++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    Assert.True(
+                        BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]) || (float.IsNaN(expected[r, c]) && float.IsNaN(actual[r, c])),
+                        $"M{r + 1}{c + 1} of {position} {rotation} {scale}: expected {expected[r, c]}, got {actual[r, c]}");
+                }
+            }
+        }
+    }
+
     private static (Transform Top, Transform Middle, Transform Bottom, Transform Other) Chain(TestScene t, string name)
     {
         var top = t.Create(name + "top").Transform;
