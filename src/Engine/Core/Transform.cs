@@ -442,13 +442,17 @@ public sealed class Transform
     // Brings the kept world pose up to date, parents first. Only live transforms get here, and a
     // live transform has live parents (a destroyed object leaves its parent first), so the walk
     // up needs no checks of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (worldValid)
+        if (!worldValid)
         {
-            return;
+            RefreshWorld();
         }
+    }
 
+    private void RefreshWorld()
+    {
         var p = parent;
         if (p is null)
         {
@@ -471,6 +475,7 @@ public sealed class Transform
 
     // This transform's placement changed: its world pose and those of everything below are stale.
     // A stale transform has only stale ones below it, so the walk skips those without a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Moved()
     {
         if (worldValid)
