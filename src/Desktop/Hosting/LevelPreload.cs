@@ -23,6 +23,7 @@ public static class LevelPreload
         }
 
         string? folder = options.LevelFolder;
+        string? recordPath = RecordPath(options);
         lock (Gate)
         {
             readingFolder = folder;
@@ -30,7 +31,7 @@ public static class LevelPreload
             reading = Task.Run(() =>
             {
                 // The levels the start checks and places first; the others are read when reached.
-                var listed = LevelLibrary.Read(folder);
+                var listed = LevelLibrary.Read(folder, recordPath is null ? null : LevelCheckRecord.Open(recordPath));
                 listed.Read(1);
                 if (level is int asked)
                 {
@@ -39,6 +40,22 @@ public static class LevelPreload
 
                 return listed;
             });
+        }
+    }
+
+    /// <summary>
+    /// Where the record of level files that passed their checks is kept: in the data directory,
+    /// or nowhere when that cannot be found (the session then says why).
+    /// </summary>
+    internal static string? RecordPath(LaunchOptions options)
+    {
+        try
+        {
+            return Path.Combine(options.DataDirectory ?? DataDirectories.Default(), LevelCheckRecord.FileName);
+        }
+        catch (Exception e) when (e is CommandLineException or ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -43,10 +43,16 @@ public static class LevelFiles
     /// problems (as <see cref="ReadFolder"/> finds them); each file is read and checked when its
     /// level is first asked for.
     /// </summary>
-    public static LevelFolder ListFolder(string folder)
+    public static LevelFolder ListFolder(string folder) => ListFolder(folder, null);
+
+    /// <summary>
+    /// The same, where a file whose bytes <paramref name="record"/> knows to pass is read without
+    /// its schema check, and a file that passes in full is added to the record.
+    /// </summary>
+    public static LevelFolder ListFolder(string folder, LevelCheckRecord? record)
     {
         var (files, nameProblems, gapProblems) = List(folder);
-        return LevelFolder.Listed(files, nameProblems.AddRange(gapProblems));
+        return LevelFolder.Listed(files, nameProblems.AddRange(gapProblems), record);
     }
 
     private static (ImmutableSortedDictionary<int, string> Files, ImmutableArray<string> NameProblems, ImmutableArray<string> GapProblems) List(string folder)
