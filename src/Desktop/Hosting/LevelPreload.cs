@@ -6,6 +6,8 @@ namespace Desktop.Hosting;
 /// Reads the level files on a worker thread from the moment the command line is understood,
 /// while the process opens its window (or its headless host): the game scene then takes the
 /// reading made by then instead of reading the files itself. The reading is the same either way.
+/// Files whose very bytes passed every check in an earlier run (the record in the data directory)
+/// are read without the schema check, the slow part of reading a level.
 /// </summary>
 public static class LevelPreload
 {
