@@ -34,13 +34,9 @@ public static class LevelPreload
             reading = Task.Run(() =>
             {
                 // The levels the start checks and places first; the others are read when reached.
-                var listed = LevelLibrary.Read(folder, recordPath is null ? null : LevelCheckRecord.Open(recordPath));
-                listed.Read(1);
-                if (level is int asked)
-                {
-                    listed.Read(asked);
-                }
-
+                var record = recordPath is null ? null : LevelCheckRecord.Open(recordPath);
+                int[] first = level is int asked && asked != 1 ? [1, asked] : [1];
+                var listed = LevelLibrary.Read(folder, record, first);
                 return listed;
             });
 

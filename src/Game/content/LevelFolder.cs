@@ -100,6 +100,23 @@ public sealed class LevelFolder
         return read.Value;
     }
 
+    /// <summary>Takes a reading of the file at <paramref name="path"/> made before the listing, when the listing names that file.</summary>
+    internal void Adopt(string path, LevelReadResult result)
+    {
+        foreach (var (number, file) in files)
+        {
+            if (file == path)
+            {
+                lock (gate)
+                {
+                    reads.TryAdd(number, new Lazy<LevelReadResult>(result));
+                }
+
+                return;
+            }
+        }
+    }
+
     private static LevelReadResult NotFound(int number) =>
         new(null, [LevelLibrary.NameOf(number) + ".json: no such level"]);
 }
