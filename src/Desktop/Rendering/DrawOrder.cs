@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Desktop.Rendering;
 
@@ -13,7 +14,7 @@ internal static class DrawOrder
     /// <summary>Sets each solid draw's key to the squared distance from the eye to its box.</summary>
     public static void KeySolid(List<MeshDraw> draws, Vector3 eye)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        var span = CollectionsMarshal.AsSpan(draws);
         for (int i = 0; i < span.Length; i++)
         {
             ref var d = ref span[i];
@@ -25,7 +26,7 @@ internal static class DrawOrder
     /// <summary>Sets each see-through draw's key to the squared distance from the eye to its origin.</summary>
     public static void KeySeeThrough(List<MeshDraw> draws, Vector3 eye)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        var span = CollectionsMarshal.AsSpan(draws);
         for (int i = 0; i < span.Length; i++)
         {
             ref var d = ref span[i];
@@ -33,36 +34,30 @@ internal static class DrawOrder
         }
     }
 
+    // Cached delegates: sorting a list through an IComparer makes a new delegate every call.
+    private static readonly Comparison<MeshDraw> FrontToBack = CompareFrontToBack;
+    private static readonly Comparison<MeshDraw> BackToFront = CompareBackToFront;
+
     /// <summary>Objects nearest first, then the ground nearest first.</summary>
-    public static void SortSolid(List<MeshDraw> draws) => draws.Sort(FrontToBack.Instance);
+    public static void SortSolid(List<MeshDraw> draws) => CollectionsMarshal.AsSpan(draws).Sort(FrontToBack);
 
     /// <summary>Farthest first.</summary>
-    public static void SortSeeThrough(List<MeshDraw> draws) => draws.Sort(BackToFront.Instance);
+    public static void SortSeeThrough(List<MeshDraw> draws) => CollectionsMarshal.AsSpan(draws).Sort(BackToFront);
 
-    private sealed class FrontToBack : IComparer<MeshDraw>
+    private static int CompareFrontToBack(MeshDraw x, MeshDraw y)
     {
-        public static readonly FrontToBack Instance = new();
-
-        public int Compare(MeshDraw x, MeshDraw y)
+        if (x.Ground != y.Ground)
         {
-            if (x.Ground != y.Ground)
-            {
-                return x.Ground ? 1 : -1;
-            }
-
-            int c = x.EyeDistanceSquared.CompareTo(y.EyeDistanceSquared);
-            return c != 0 ? c : x.Order.CompareTo(y.Order);
+            return x.Ground ? 1 : -1;
         }
+
+        int c = x.EyeDistanceSquared.CompareTo(y.EyeDistanceSquared);
+        return c != 0 ? c : x.Order.CompareTo(y.Order);
     }
 
-    private sealed class BackToFront : IComparer<MeshDraw>
+    private static int CompareBackToFront(MeshDraw x, MeshDraw y)
     {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(MeshDraw x, MeshDraw y)
-        {
-            int c = y.EyeDistanceSquared.CompareTo(x.EyeDistanceSquared);
-            return c != 0 ? c : x.Order.CompareTo(y.Order);
-        }
+        int c = y.EyeDistanceSquared.CompareTo(x.EyeDistanceSquared);
+        return c != 0 ? c : x.Order.CompareTo(y.Order);
     }
 }
