@@ -31,6 +31,7 @@ namespace Engine.Core;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool enabledState;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
@@ -74,7 +75,20 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
-    internal bool EnabledState { get; set; }
+    internal bool EnabledState
+    {
+        get => enabledState;
+        set
+        {
+            if (enabledState != value)
+            {
+                enabledState = value;
+
+                // The UI keeps its layout and draw lists until a part of them comes or goes.
+                Scene?.UI.ComponentStateChanged(this);
+            }
+        }
+    }
 
     internal long Sequence { get; set; }
 

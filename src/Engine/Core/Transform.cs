@@ -203,6 +203,9 @@ public sealed class Transform
 
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+
+        // Child order is draw order on a canvas.
+        GameObject.Scene?.UI.TreeChanged();
     }
 
     /// <summary>The first direct child with the name, or null.</summary>

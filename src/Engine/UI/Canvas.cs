@@ -24,8 +24,38 @@ public sealed class Canvas : Component
     [NotCopied]
     internal readonly List<HitTarget> HitTargets = [];
 
+    // The tree as last walked, in tree order; entries past NodeCount are spare.
+    [NotCopied]
+    internal readonly List<LayoutNode> Nodes = [];
+
+    [NotCopied]
+    internal readonly List<DrawableSlot> Drawables = [];
+
+    // Drawn graphics with an enabled mesh effect on their object.
+    [NotCopied]
+    internal readonly List<Graphic> EffectGraphics = [];
+
+    [NotCopied]
+    internal int NodeCount;
+
+    /// <summary>Some node is marked for layout.</summary>
+    [NotCopied]
+    internal bool LayoutDirty;
+
     [NotCopied]
     private UISystem? system;
+
+    [NotCopied]
+    private bool fitted;
+
+    [NotCopied]
+    private Vector2 fitScreen;
+
+    [NotCopied]
+    private Vector2 fitReference;
+
+    [NotCopied]
+    private float fitMatch;
 
     /// <summary>The canvas size the layout is designed for, in reference units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
@@ -65,13 +95,49 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
+    /// <summary>The canvas rectangle in canvas space, as last fitted.</summary>
+    internal Rect Area { get; private set; }
+
+    /// <summary>Whether the last fit still holds for this screen size.</summary>
+    internal bool FitHolds(Vector2 screen) => fitted && screen == fitScreen && ReferenceResolution == fitReference && match == fitMatch;
+
     /// <summary>Sets the scale and matrices for a screen size; returns the canvas rectangle in canvas space.</summary>
     internal Rect Fit(Vector2 screen)
     {
+        fitted = true;
+        fitScreen = screen;
+        fitReference = ReferenceResolution;
+        fitMatch = match;
         ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, match);
         Size = screen / ScaleFactor;
         CanvasToScreenMatrix = Matrix4x4.CreateScale(ScaleFactor, ScaleFactor, 1f) * Matrix4x4.CreateTranslation(screen.X * 0.5f, screen.Y * 0.5f, 0);
-        return new Rect(-Size.X * 0.5f, -Size.Y * 0.5f, Size.X, Size.Y);
+        Area = new Rect(-Size.X * 0.5f, -Size.Y * 0.5f, Size.X, Size.Y);
+        return Area;
+    }
+
+    /// <summary>Forgets the walked tree: nothing drawn or hit until the next walk.</summary>
+    internal void ResetLayout()
+    {
+        foreach (var item in DrawItems)
+        {
+            if (item is Graphic g && ReferenceEquals(g.Node?.Canvas, this))
+            {
+                g.Node = null;
+            }
+        }
+
+        DrawItems.Clear();
+        HitTargets.Clear();
+        Drawables.Clear();
+        EffectGraphics.Clear();
+        for (int i = 0; i < NodeCount; i++)
+        {
+            Nodes[i].Release();
+        }
+
+        NodeCount = 0;
+        LayoutDirty = false;
+        fitted = false;
     }
 
     /// <inheritdoc/>
@@ -85,10 +151,12 @@ public sealed class Canvas : Component
     protected internal override void OnDisable()
     {
         system?.Unregister(this);
-        DrawItems.Clear();
-        HitTargets.Clear();
+        ResetLayout();
     }
 
-    /// <summary>Something the pointer can hit: its screen quad, the component, and the button it reaches.</summary>
-    internal readonly record struct HitTarget(ScreenQuad Quad, Component Owner, Button? Button);
+    /// <summary>Something the pointer can hit: the node whose rectangle it is, the component, and the button it reaches.</summary>
+    internal readonly record struct HitTarget(int Node, Component Owner, Button? Button);
+
+    /// <summary>An enabled canvas drawable met in the walk, at a node, and whether it drew on the canvas then.</summary>
+    internal readonly record struct DrawableSlot(ICanvasDrawable Drawable, int Node, bool Draws);
 }

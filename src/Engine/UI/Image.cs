@@ -20,8 +20,11 @@ public sealed class Image : Graphic
         get => sprite;
         set
         {
-            sprite = value;
-            SetMeshDirty();
+            if (!ReferenceEquals(sprite, value))
+            {
+                sprite = value;
+                SetMeshDirty();
+            }
         }
     }
 
@@ -31,8 +34,11 @@ public sealed class Image : Graphic
         get => type;
         set
         {
-            type = value;
-            SetMeshDirty();
+            if (type != value)
+            {
+                type = value;
+                SetMeshDirty();
+            }
         }
     }
 
@@ -42,8 +48,11 @@ public sealed class Image : Graphic
         get => fillOrigin;
         set
         {
-            fillOrigin = value;
-            SetMeshDirty();
+            if (fillOrigin != value)
+            {
+                fillOrigin = value;
+                SetMeshDirty();
+            }
         }
     }
 

@@ -16,7 +16,8 @@ namespace Engine.UI;
 /// apply to its children too.</item>
 /// </list>
 /// The canvas computes <see cref="Rect"/>, the matrices and <see cref="ScreenQuad"/> when it lays out
-/// (before input is handled and at the end of every frame).
+/// (before input is handled and at the end of every frame), for the rectangles whose values, transform,
+/// parent rectangle or place in the tree changed since.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -35,20 +36,49 @@ public sealed class RectTransform : Component
     [NotCopied]
     private Canvas? canvas;
 
+    [NotCopied]
+    internal LayoutNode? Node;
+
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
     /// <summary>The point of this rectangle that sits at the anchored position, as a fraction of its size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor reference point, in reference units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
 
     /// <summary>Size beyond what the anchors span, in reference units (the whole size for point anchors).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>The rectangle in its own space (origin at the pivot, before scale and rotation), as last laid out.</summary>
     public Rect Rect => rect;
@@ -93,6 +123,22 @@ public sealed class RectTransform : Component
         localToScreen = toCanvas * canvasToScreen;
         screenQuad = QuadOf(own, localToScreen);
         canvas = owner;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+
+        // Only the node that laid this rectangle out last is marked; a stale one belongs to another.
+        if (Node is { } node && ReferenceEquals(node.RectTransform, this))
+        {
+            node.MarkDirty();
+        }
     }
 
     internal static Matrix4x4 LocalMatrix(Transform transform, Vector2 pivotAt) =>

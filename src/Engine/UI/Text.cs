@@ -45,8 +45,11 @@ public sealed class Text : Graphic
         get => fontSize;
         set
         {
-            fontSize = value;
-            SetMeshDirty();
+            if (!fontSize.Equals(value))
+            {
+                fontSize = value;
+                SetMeshDirty();
+            }
         }
     }
 
@@ -56,8 +59,11 @@ public sealed class Text : Graphic
         get => alignment;
         set
         {
-            alignment = value;
-            SetMeshDirty();
+            if (alignment != value)
+            {
+                alignment = value;
+                SetMeshDirty();
+            }
         }
     }
 

@@ -6,7 +6,8 @@ using Engine.UI;
 /// Bends a UI graphic along a circular arc: each quad (a character of a label, a piece of a
 /// sliced image) is moved onto a circle of <see cref="radius"/> and turned to follow it, with the
 /// arc's top at the graphic's pivot. Only positions change. A positive radius makes an arch, a
-/// negative one bends the ends up; 0 switches the effect off.
+/// negative one bends the ends up; 0 switches the effect off. The graphic is bent again only when
+/// its own mesh or one of the two settings changes.
 /// </summary>
 public class UIRadius : MeshEffect
 {
@@ -19,9 +20,25 @@ public class UIRadius : MeshEffect
     /// <summary>Arc length per unit of horizontal distance in the unbent mesh.</summary>
     public float spaceCoff = 1;
 
+    // The settings of the last bend: the same mesh bent with the same settings comes out the same.
+    [NotCopied]
+    private bool bent;
+
+    [NotCopied]
+    private int bentRadius;
+
+    [NotCopied]
+    private float bentSpaceCoff;
+
+    /// <inheritdoc/>
+    public override bool IsStale => !bent || radius != bentRadius || !spaceCoff.Equals(bentSpaceCoff);
+
     public override void ModifyMesh(VertexBuffer vertices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
+        bent = true;
+        bentRadius = radius;
+        bentSpaceCoff = spaceCoff;
         if (!IsActiveAndEnabled || radius == 0 || vertices.Count < 4)
         {
             return;

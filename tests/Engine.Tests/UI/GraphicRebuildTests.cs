@@ -52,7 +52,14 @@ public class GraphicRebuildTests
         f.Step(3);
         Assert.Equal(2, counted.Builds);
 
-        counted.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(5, 0);
+        // A move keeps the local mesh and places it again on the screen.
+        float x = counted.ScreenVertices[0].Position.X;
+        counted.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, 0);
+        f.Step(3);
+        Assert.Equal(2, counted.Builds);
+        Assert.Equal(x + (10 * f.Canvas.ScaleFactor), counted.ScreenVertices[0].Position.X, 3);
+
+        counted.GetComponent<RectTransform>()!.SizeDelta = new Vector2(50, 50);
         f.Step(3);
         Assert.Equal(3, counted.Builds);
 

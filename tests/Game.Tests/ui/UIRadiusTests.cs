@@ -124,6 +124,47 @@ public class UIRadiusTests
         }
     }
 
+    [Theory]
+    [InlineData("radius", true)]
+    [InlineData("spacing", true)]
+    [InlineData("radius 0", true)]
+    [InlineData("text", true)]
+    [InlineData("nothing", false)]
+    public void A_bent_label_is_bent_again_when_a_setting_or_its_text_changes_and_only_then(string change, bool changes)
+    {
+        using var game = new TestGame();
+        var (kept, keptBend) = Label(game, "Kept");
+        game.Frames(2);
+        var before = kept.Vertices.ToArray();
+
+        Apply(change, kept, keptBend);
+        var (fresh, freshBend) = Label(game, "Fresh");
+        Apply(change, fresh, freshBend);
+        game.Frames(2);
+
+        Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
+        Assert.Equal(fresh.ScreenVertices.ToArray(), kept.ScreenVertices.ToArray());
+        Assert.Equal(!changes, before.AsSpan().SequenceEqual(kept.Vertices));
+
+        static void Apply(string change, Text label, UIRadius bend)
+        {
+            switch (change)
+            {
+                case "radius": bend.radius = 60; break;
+                case "spacing": bend.spaceCoff = 1.5f; break;
+                case "radius 0": bend.radius = 0; break;
+                case "text": label.Value = "Level 10"; break;
+            }
+        }
+    }
+
+    private static (Text Label, UIRadius Bend) Label(TestGame game, string name)
+    {
+        var label = Hud.Rect(game, name, new Vector2(400, 100)).GameObject.AddComponent<Text>();
+        label.Value = "Level 9";
+        return (label, label.GameObject.AddComponent<UIRadius>());
+    }
+
     private static UIRadius Effect(TestGame game, int radius, float spaceCoff)
     {
         var bend = game.Scene.CreateObject("Bent").AddComponent<UIRadius>();
