@@ -46,8 +46,8 @@ public static class SceneCatalog
 
     private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
     {
-        // Made while the worker still reads the level files.
-        var art = new GameArt();
+        // Both made on workers while the host opened.
+        var art = LevelPreload.TakeArt();
 
         // Read once: the --level check and the game use the same reading of the files.
         var folder = LevelPreload.Take(options.LevelFolder);
@@ -73,6 +73,7 @@ public static class SceneCatalog
             TestLevelFile = options.TestLevel,
             WatchTestLevel = window is not null,
             Levels = folder,
+            Art = art,
         });
         if (window is not null)
         {

@@ -55,6 +55,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0)
             {
+                // Every glyph is in the atlas texture now; raylib's own copy of each glyph's
+                // image is never read again.
+                for (int i = 0; i < loaded.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(loaded.Glyphs[i].Image);
+                    loaded.Glyphs[i].Image = default;
+                }
+
                 Raylib.GenTextureMipmaps(ref loaded.Texture);
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
                 var vertical = TrueTypeHeader.ReadVerticalMetrics(File.ReadAllBytes(path), loaded.BaseSize) ?? VerticalMetrics.Typical(loaded.BaseSize);

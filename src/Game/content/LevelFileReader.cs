@@ -18,9 +18,6 @@ public static partial class LevelFileReader
     /// <summary>Deepest nesting of the JSON read; the format needs five levels.</summary>
     public const int MaxDepth = 16;
 
-    private static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> LevelSchema =
-        new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
-
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         MaxDepth = MaxDepth,
@@ -30,7 +27,14 @@ public static partial class LevelFileReader
     };
 
     /// <summary>Reads the level file at <paramref name="path"/>; its number comes from a LEVEL&lt;n&gt;.json name.</summary>
-    public static LevelReadResult ReadFile(string path)
+    public static LevelReadResult ReadFile(string path) => ReadFile(path, null);
+
+    /// <summary>
+    /// Reads the level file at <paramref name="path"/>, leaving out the schema check when
+    /// <paramref name="record"/> knows these very bytes to pass; a file read in full that passes
+    /// is added to the record.
+    /// </summary>
+    public static LevelReadResult ReadFile(string path, LevelCheckRecord? record)
     {
         ArgumentNullException.ThrowIfNull(path);
         string fileName = Path.GetFileName(path);
@@ -65,7 +69,7 @@ public static partial class LevelFileReader
             return Failed(fileName, Invariant($"too large for a level file (at most {MaxFileBytes} bytes)"));
         }
 
-        return Read(fileName, bytes);
+        return Read(fileName, bytes, record);
     }
 
     /// <summary>The level number that a file name gives, or 0 when it is not LEVEL&lt;n&gt;.json.</summary>
@@ -77,8 +81,11 @@ public static partial class LevelFileReader
     }
 
     /// <summary>Reads a level from the bytes of a file called <paramref name="fileName"/>.</summary>
-    internal static LevelReadResult Read(string fileName, ReadOnlySpan<byte> bytes)
+    internal static LevelReadResult Read(string fileName, ReadOnlySpan<byte> bytes, LevelCheckRecord? record = null)
     {
+        string? hash = record is null ? null : LevelCheckRecord.HashOf(bytes);
+        bool schemaPassed = hash is not null && record!.Knows(hash);
+
         // Editors may save a byte order mark; the reader does not expect one.
         if (bytes.StartsWith("\uFEFF"u8))
         {
@@ -123,15 +130,18 @@ public static partial class LevelFileReader
             }
 
             var problems = new List<string>();
-            var (schema, titles) = LevelSchema.Value;
-            var results = schema.Evaluate(document.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
-            if (!results.IsValid)
+            if (!schemaPassed)
             {
-                CollectSchemaProblems(results, document.RootElement, titles, fileName, problems);
+                CheckSchema(document.RootElement, fileName, problems);
             }
 
             var level = new LevelParser(fileName, NumberFromFileName(fileName), problems).Parse(document.RootElement);
             var distinct = problems.Distinct(StringComparer.Ordinal).ToImmutableArray();
+            if (hash is not null && !schemaPassed && distinct.IsEmpty)
+            {
+                record!.Add(hash);
+            }
+
             return new LevelReadResult(distinct.IsEmpty ? level : null, distinct);
         }
     }
@@ -231,12 +241,32 @@ public static partial class LevelFileReader
         return content.ToArray();
     }
 
-    private static (JsonSchema, ImmutableDictionary<string, string>) BuildSchema()
+    /// <summary>The level schema as built into the game library.</summary>
+    internal static byte[] SchemaBytes()
     {
         using var stream = typeof(LevelFileReader).Assembly.GetManifestResourceStream("level.schema.json")
             ?? throw new InvalidOperationException("the level schema is not built into the game library");
-        using var reader = new StreamReader(stream);
-        string text = reader.ReadToEnd();
+        using var content = new MemoryStream();
+        stream.CopyTo(content);
+        return content.ToArray();
+    }
+
+    // Kept out of the reader's own methods, so that a read the record vouches for never loads
+    // the schema library at all.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void CheckSchema(JsonElement root, string fileName, List<string> problems)
+    {
+        var (schema, titles) = Schema.Built.Value;
+        var results = schema.Evaluate(root, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+        if (!results.IsValid)
+        {
+            CollectSchemaProblems(results, root, titles, fileName, problems);
+        }
+    }
+
+    private static (JsonSchema, ImmutableDictionary<string, string>) BuildSchema()
+    {
+        string text = System.Text.Encoding.UTF8.GetString(SchemaBytes());
 
         // A registry of its own, so building the schema again (tests, reloads) never collides in the global one.
         var schema = JsonSchema.FromText(text, new BuildOptions { SchemaRegistry = new SchemaRegistry() });
@@ -421,6 +451,13 @@ public static partial class LevelFileReader
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    // Built the first time a file is checked against it, which takes a while.
+    private static class Schema
+    {
+        public static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> Built =
+            new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 
     [GeneratedRegex(@"^LEVEL([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
     private static partial Regex LevelFileName();

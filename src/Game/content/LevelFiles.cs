@@ -43,10 +43,38 @@ public static class LevelFiles
     /// problems (as <see cref="ReadFolder"/> finds them); each file is read and checked when its
     /// level is first asked for.
     /// </summary>
-    public static LevelFolder ListFolder(string folder)
+    public static LevelFolder ListFolder(string folder) => ListFolder(folder, null);
+
+    /// <summary>
+    /// The same, where a file whose bytes <paramref name="record"/> knows to pass is read without
+    /// its schema check, and a file that passes in full is added to the record.
+    /// </summary>
+    public static LevelFolder ListFolder(string folder, LevelCheckRecord? record) => ListFolder(folder, record, []);
+
+    /// <summary>
+    /// The same, reading the levels <paramref name="readAhead"/> (by their usual file names) on
+    /// worker threads while the folder is listed, for the levels a run is sure to place first.
+    /// </summary>
+    public static LevelFolder ListFolder(string folder, LevelCheckRecord? record, IReadOnlyCollection<int> readAhead)
     {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(readAhead);
+        var early = new List<(string Path, Task<LevelReadResult> Read)>(readAhead.Count);
+        foreach (int number in readAhead.Distinct())
+        {
+            string path = Path.Combine(folder, LevelLibrary.NameOf(number) + ".json");
+            early.Add((path, Task.Run(() => LevelFileReader.ReadFile(path, record))));
+        }
+
         var (files, nameProblems, gapProblems) = List(folder);
-        return LevelFolder.Listed(files, nameProblems.AddRange(gapProblems));
+        var listed = LevelFolder.Listed(files, nameProblems.AddRange(gapProblems), record);
+        foreach (var (path, read) in early)
+        {
+            // Only a file the listing names by that very path counts; any other is read as usual.
+            listed.Adopt(path, read.GetAwaiter().GetResult());
+        }
+
+        return listed;
     }
 
     private static (ImmutableSortedDictionary<int, string> Files, ImmutableArray<string> NameProblems, ImmutableArray<string> GapProblems) List(string folder)

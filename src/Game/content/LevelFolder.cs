@@ -11,6 +11,7 @@ public sealed class LevelFolder
     private readonly ImmutableSortedDictionary<int, string> files;
     private readonly Dictionary<int, Lazy<LevelReadResult>> reads = [];
     private readonly Lock gate = new();
+    private readonly LevelCheckRecord? record;
     private ImmutableSortedDictionary<int, LevelDescription>? levels;
 
     /// <summary>A folder read whole: <paramref name="levels"/> are the levels without problems.</summary>
@@ -23,9 +24,10 @@ public sealed class LevelFolder
         Problems = problems;
     }
 
-    private LevelFolder(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems)
+    private LevelFolder(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems, LevelCheckRecord? record)
     {
         this.files = files;
+        this.record = record;
         Numbers = [.. files.Keys];
         Problems = problems;
     }
@@ -62,8 +64,12 @@ public sealed class LevelFolder
         }
     }
 
-    /// <summary>A folder known by its file names only, <paramref name="files"/> by number.</summary>
-    internal static LevelFolder Listed(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems) => new(files, problems);
+    /// <summary>
+    /// A folder known by its file names only, <paramref name="files"/> by number; a file that
+    /// <paramref name="record"/> knows to pass is read without its schema check.
+    /// </summary>
+    internal static LevelFolder Listed(ImmutableSortedDictionary<int, string> files, ImmutableArray<string> problems, LevelCheckRecord? record) =>
+        new(files, problems, record);
 
     /// <summary>
     /// The level with <paramref name="number"/> and its problems, read once (from any thread);
@@ -86,12 +92,29 @@ public sealed class LevelFolder
         {
             if (!reads.TryGetValue(number, out read!))
             {
-                read = new Lazy<LevelReadResult>(() => LevelFileReader.ReadFile(path), LazyThreadSafetyMode.ExecutionAndPublication);
+                read = new Lazy<LevelReadResult>(() => LevelFileReader.ReadFile(path, record), LazyThreadSafetyMode.ExecutionAndPublication);
                 reads[number] = read;
             }
         }
 
         return read.Value;
+    }
+
+    /// <summary>Takes a reading of the file at <paramref name="path"/> made before the listing, when the listing names that file.</summary>
+    internal void Adopt(string path, LevelReadResult result)
+    {
+        foreach (var (number, file) in files)
+        {
+            if (file == path)
+            {
+                lock (gate)
+                {
+                    reads.TryAdd(number, new Lazy<LevelReadResult>(result));
+                }
+
+                return;
+            }
+        }
     }
 
     private static LevelReadResult NotFound(int number) =>

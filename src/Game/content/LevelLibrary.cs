@@ -15,7 +15,14 @@ public static class LevelLibrary
     /// Lists the level files of <paramref name="folder"/>, or of the shipped folder when null; each
     /// level is read and checked when it is first asked for.
     /// </summary>
-    public static LevelFolder Read(string? folder) => LevelFiles.ListFolder(folder ?? LevelFiles.ShippedFolder);
+    public static LevelFolder Read(string? folder) => Read(folder, null);
+
+    /// <summary>The same, with the schema check left out for files <paramref name="record"/> knows to pass.</summary>
+    public static LevelFolder Read(string? folder, LevelCheckRecord? record) => Read(folder, record, []);
+
+    /// <summary>The same, reading <paramref name="readAhead"/> while the folder is listed.</summary>
+    public static LevelFolder Read(string? folder, LevelCheckRecord? record, IReadOnlyCollection<int> readAhead) =>
+        LevelFiles.ListFolder(folder ?? LevelFiles.ShippedFolder, record, readAhead);
 
     /// <summary>
     /// Makes every level of <paramref name="folder"/> loadable from <paramref name="registry"/> as a

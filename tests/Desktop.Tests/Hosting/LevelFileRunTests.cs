@@ -70,6 +70,37 @@ public class LevelFileRunTests
     }
 
     [Fact]
+    public void A_run_through_the_record_of_checked_files_plays_the_same_and_a_file_broken_since_is_refused()
+    {
+        using var dir = new TempFolder();
+        string levels = dir.File("levels");
+        Directory.CreateDirectory(levels);
+        string level = Path.Combine(levels, "LEVEL1.json");
+        File.WriteAllText(level, Short);
+        string data = dir.File("data");
+        string[] args = ["--headless", "--autoplay", "--frames", "240", "--levels", levels, "--data-dir", data];
+
+        string record = Path.Combine(data, LevelCheckRecord.FileName);
+        Assert.Equal(0, PlateChainProcess.Run(args).ExitCode);
+        File.Delete(record);
+
+        // The same save file both times: the first checks the file in full and records it.
+        var first = PlateChainProcess.Run(args);
+        Assert.True(File.Exists(record));
+        var again = PlateChainProcess.Run(args);
+
+        Assert.Equal(0, again.ExitCode);
+        Assert.Equal(first.Stdout, again.Stdout);
+
+        // Only the schema finds this one; the record names the file's earlier bytes.
+        File.WriteAllText(level, Short.Replace("\"order\"", "\"colour\": 1, \"order\"", StringComparison.Ordinal));
+        var broken = PlateChainProcess.Run(args);
+
+        Assert.Equal(2, broken.ExitCode);
+        Assert.Equal("error: the level files have no playable level 1 (LEVEL1.json: colour: unknown field); try --check-levels", Assert.Single(broken.Stderr));
+    }
+
+    [Fact]
     public void A_launch_after_quitting_at_level_5_starts_at_level_5()
     {
         using var dir = new TempFolder();

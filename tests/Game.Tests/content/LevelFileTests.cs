@@ -266,6 +266,20 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Levels_read_ahead_of_the_listing_count_only_for_files_the_listing_names()
+    {
+        Write("LEVEL1.json", Example);
+        Write("LEVEL3.json", WithChange(Example, "props.0.kind", "\"Banana\""));
+
+        var listed = LevelFiles.ListFolder(folder.FullName, null, [1, 2, 3, 1]);
+
+        Assert.True(listed.Read(1).IsValid);
+        Assert.Equal<string>(["LEVEL2.json: no such level"], listed.Read(2).Problems);
+        Assert.Equal<string>(["LEVEL3.json: props[0].kind: 'Banana' is not a fruit kind"], listed.Read(3).Problems);
+        Assert.Equal<string>(["LEVEL2.json: missing; levels are numbered from 1 without gaps (the last is 3)"], listed.Problems);
+    }
+
+    [Fact]
     public void A_game_run_reads_each_level_when_it_is_asked_for_and_warns_of_a_broken_one_then()
     {
         Write("LEVEL1.json", Example);

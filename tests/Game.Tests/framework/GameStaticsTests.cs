@@ -23,7 +23,8 @@ public class GameStaticsTests
     private static readonly Dictionary<string, string> Exempt = new()
     {
         ["GameStatics.closingResets"] = "the resets of generic closings; a closing's initialiser runs once per process",
-        ["LevelFileReader.LevelSchema"] = "the level file schema, built once from the embedded file and never changed",
+        ["Schema.Built"] = "the level file schema, built once from the embedded file and never changed",
+        ["LevelCheckRecord.CurrentChecker"] = "the hash of the schema and the reader's build, made once and never changed",
         ["LevelParser.Placements"] = "a fixed table of placement names that nothing writes",
     };
 

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>
+/// Figures of the whole game process, timed from outside: start to the first headless frame,
+/// start to the first drawn frame in a window, the window's peak memory while playing, and the
+/// window's frame time per level against the bare raylib loop that draws the same level's meshes
+/// (<c>--scene bare-level</c>). Each start-up figure is the median of several runs after one
+/// warm-up run that is not counted; a frame time comes from two runs of different lengths, so
+/// that start-up and exit cancel out.
+/// </summary>
+internal static class ProcessBench
+{
+    private const string Usage = """
+        usage: Bench process [--exe FILE | --shipped] [--runs N] [--repeats N] [--levels LIST] [--no-levels]
+          --exe FILE     the game executable to time (default: the Release build of src/Desktop)
+          --shipped      publish the shipped build (dotnet publish -c Release src/Desktop) to a temporary folder and time that
+          --runs N       start-up runs counted after the warm-up (default 7)
+          --repeats N    runs per frame-time figure; the median is taken (default 3)
+          --levels LIST  levels for the frame times, e.g. 1,8,15 or 1-15 (default 1-15)
+          --no-levels    start-up and memory only
+        """;
+
+    private const int ShortFrames = 60;
+    private const int LongFrames = 180;
+
+    public static int Run(string[] args)
+    {
+        string? exe = null;
+        bool shipped = false;
+        int runs = 7;
+        int repeats = 3;
+        var levels = Enumerable.Range(1, 15).ToList();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
+            switch (args[i])
+            {
+                case "--exe":
+                    exe = Path.GetFullPath(Value());
+                    break;
+                case "--shipped":
+                    shipped = true;
+                    break;
+                case "--runs":
+                    runs = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture));
+                    break;
+                case "--repeats":
+                    repeats = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture));
+                    break;
+                case "--levels":
+                    levels = ParseLevels(Value());
+                    break;
+                case "--no-levels":
+                    levels = [];
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        string? published = null;
+        try
+        {
+            if (shipped)
+            {
+                published = Directory.CreateTempSubdirectory("platechain-shipped-").FullName;
+                exe = Publish(published);
+            }
+
+            exe ??= Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "PlateChain");
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"no game executable at {exe}: build it first (dotnet build -c Release src/Desktop) or give --exe FILE");
+                return 2;
+            }
+
+            Measure(exe, runs, repeats, levels);
+            return 0;
+        }
+        finally
+        {
+            if (published is not null)
+            {
+                Directory.Delete(published, recursive: true);
+            }
+        }
+    }
+
+    private static void Measure(string exe, int runs, int repeats, List<int> levels)
+    {
+        var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
+        try
+        {
+            string[] common = ["--data-dir", data.FullName, "--size", "540x960"];
+            Print($"Plate Chain, whole process: {exe}");
+            Print($"start-up: median of {runs} runs after one warm-up (seconds from process start to exit after the first frame)");
+            var headless = StartUp(exe, ["--headless", "--frames", "1", .. common], runs);
+            Print($"  headless start to first frame      {headless.Seconds}   peak {headless.Peak}");
+            bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+            if (!window)
+            {
+                Print("  window figures left out: DISPLAY is not set (run under Xvfb, e.g. xvfb-run)");
+                return;
+            }
+
+            var drawn = StartUp(exe, ["--frames", "1", .. common], runs);
+            Print($"  window start to first drawn frame  {drawn.Seconds}   peak {drawn.Peak}");
+            if (levels.Count == 0)
+            {
+                var play = Enumerable.Range(0, repeats)
+                    .Select(_ => ProcessRun.Start(exe, ["--fps", "0", "--dt", "0.0166667", "--autoplay", "--level", "15", "--frames", LongFrames.ToString(CultureInfo.InvariantCulture), .. common]).Checked("level 15").PeakMiB)
+                    .ToList();
+                Print($"  window peak memory while playing   {Median(play),6:F1} MiB (level 15, {LongFrames} frames)");
+                return;
+            }
+
+            Print("");
+            Print($"window frame time per level: frames {ShortFrames} to {LongFrames} of an autoplayed run at --dt 1/60 and --fps 0 (game),");
+            Print($"against --scene bare-level (the level's meshes only); median of {repeats}; peak is the game run's");
+            Print("  level   game ms/frame     fps   bare ms/frame     fps   ratio   peak MiB");
+            double worstPeak = 0;
+            int worstLevel = 0;
+            foreach (int level in levels)
+            {
+                string n = level.ToString(CultureInfo.InvariantCulture);
+                var game = FrameTime(exe, ["--fps", "0", "--dt", "0.0166667", "--autoplay", "--level", n, .. common], repeats, out double peak);
+                var bare = FrameTime(exe, ["--scene", "bare-level", "--fps", "0", "--level", n, .. common], repeats, out _);
+                if (peak > worstPeak)
+                {
+                    worstPeak = peak;
+                    worstLevel = level;
+                }
+
+                Print($"  {level,5}   {game,13:F2}  {1000 / game,6:F1}   {bare,13:F2}  {1000 / bare,6:F1}   {game / bare,5:F2}   {peak,8:F1}");
+            }
+
+            Print($"window peak memory while playing: {worstPeak:F1} MiB (level {worstLevel}, the most of the levels above)");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static (string Seconds, string Peak) StartUp(string exe, string[] args, int runs)
+    {
+        ProcessRun.Start(exe, args).Checked(string.Join(' ', args));
+        var times = new List<double>();
+        var peaks = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var run = ProcessRun.Start(exe, args).Checked(string.Join(' ', args));
+            times.Add(run.Seconds);
+            peaks.Add(run.PeakMiB);
+        }
+
+        return (
+            string.Create(CultureInfo.InvariantCulture, $"{Median(times),6:F3} s (min {times.Min():F3}, max {times.Max():F3})"),
+            string.Create(CultureInfo.InvariantCulture, $"{Median(peaks),6:F1} MiB"));
+    }
+
+    /// <summary>Milliseconds per frame from a short and a long run, the median of <paramref name="repeats"/>.</summary>
+    private static double FrameTime(string exe, string[] args, int repeats, out double peak)
+    {
+        var times = new List<double>();
+        var peaks = new List<double>();
+        for (int i = 0; i < repeats; i++)
+        {
+            var shortRun = ProcessRun.Start(exe, [.. args, "--frames", ShortFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
+            var longRun = ProcessRun.Start(exe, [.. args, "--frames", LongFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
+            times.Add((longRun.Seconds - shortRun.Seconds) * 1000 / (LongFrames - ShortFrames));
+            peaks.Add(longRun.PeakMiB);
+        }
+
+        peak = Median(peaks);
+        return Median(times);
+    }
+
+    private static string Publish(string folder)
+    {
+        string project = Path.Combine(RepositoryRoot(), "src", "Desktop");
+        Print($"publishing the shipped build of {project} to {folder}");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string arg in new[] { "publish", "-c", "Release", project, "-o", folder, "-nologo" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException("dotnet publish failed:\n" + output);
+        }
+
+        return Path.Combine(folder, "PlateChain");
+    }
+
+    private static List<int> ParseLevels(string text)
+    {
+        var levels = new List<int>();
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int dash = part.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0)
+            {
+                int from = int.Parse(part.AsSpan(0, dash), CultureInfo.InvariantCulture);
+                int to = int.Parse(part.AsSpan(dash + 1), CultureInfo.InvariantCulture);
+                levels.AddRange(Enumerable.Range(from, to - from + 1));
+            }
+            else
+            {
+                levels.Add(int.Parse(part, CultureInfo.InvariantCulture));
+            }
+        }
+
+        return levels;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "PlateChain.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no PlateChain.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private static void Print(string line) => Console.WriteLine(line);
+}
