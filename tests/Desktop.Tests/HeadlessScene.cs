@@ -15,7 +15,7 @@ internal sealed class HeadlessScene : IDisposable
 {
     private readonly TempFolder? ownFolder;
 
-    public HeadlessScene(LaunchOptions options, string? dataDirectory = null)
+    public HeadlessScene(LaunchOptions options, string? dataDirectory = null, bool empty = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (dataDirectory is null)
@@ -32,7 +32,10 @@ internal sealed class HeadlessScene : IDisposable
             ScreenSize = new(options.Width, options.Height),
         };
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = options.FrameTime ?? 1f / 60f, Seed = options.Seed, Services = services });
-        SceneCatalog.Build(Host.Scene, options);
+        if (!empty)
+        {
+            SceneCatalog.Build(Host.Scene, options);
+        }
     }
 
     /// <summary>A scene by name with every other option at its default.</summary>
@@ -42,6 +45,9 @@ internal sealed class HeadlessScene : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>A 540 x 960 scene with nothing in it, for tests that build their own objects.</summary>
+    public static HeadlessScene Empty() => new(new LaunchOptions { Headless = true }, empty: true);
 
     public Scene Scene => Host.Scene;
 

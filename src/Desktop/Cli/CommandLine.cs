@@ -27,6 +27,7 @@ public static class CommandLine
           --seed N              seed of the game's random numbers
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named
+          --msaa                smooth edges (4x anti-aliasing; costly without a graphics card)
         """;
 
     /// <summary>Parses and checks the arguments; throws <see cref="CommandLineException"/> on the first fault.</summary>
@@ -70,6 +71,7 @@ public static class CommandLine
                 case "--seed": o.Seed = ParseInt(arg, Value(), int.MinValue); break;
                 case "--fps": o.Fps = ParseInt(arg, Value(), 0); break;
                 case "--mute": o.Mute = true; break;
+                case "--msaa": o.Msaa = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:

@@ -41,6 +41,10 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>4x multisampling: smoother edges, but about a third of every frame when the
+    /// drawing is done in software, so it is off unless asked for.</summary>
+    public bool Msaa { get; set; }
+
     public int Fps { get; set; } = 60;
 
     public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;

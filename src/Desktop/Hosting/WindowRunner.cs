@@ -58,7 +58,11 @@ public static class WindowRunner
     {
         // raylib's own log goes to the console line by line; only its errors matter to a player.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PLATECHAIN_RAYLIB_LOG") is "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.Fps != 0)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -8,19 +8,16 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Turns what the scene shows after its frame ran into a <see cref="RenderFrame"/>: the main
-/// camera, every mesh renderer the camera can see (meshes uploaded once through the cache),
-/// a soft shadow under each small object that stands over a wide, flat one (the ground), and
-/// the canvases' graphics in draw order, as quads in top-left pixels.
+/// camera, what <see cref="WorldPicker"/> picks of the world (meshes uploaded once through the
+/// cache), and the canvases' graphics in draw order, as quads in top-left pixels.
 /// </summary>
 internal sealed class FrameCollector : IDisposable
 {
-    // Objects wider than this are ground (track, floor) and take shadows instead of casting them.
-    private const float GroundWidth = 3f;
     private const float FogStart = 40f;
     private const float FogEnd = 110f;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly List<Bounds> grounds = [];
+    private readonly WorldPicker picker = new();
     private readonly FontAtlas font;
 
     public FrameCollector(FontAtlas font, Action<string> warn)
@@ -57,41 +54,20 @@ internal sealed class FrameCollector : IDisposable
             frame.Lighting.AmbientColor = Color.Lerp(frame.Lighting.AmbientColor, sky, 0.3f).WithAlpha(1f);
         }
 
-        var renderers = world.Renderers;
-        grounds.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        picker.Pick(world.Renderers, camera, frame.Lighting.FogStart, frame.Lighting.FogEnd);
+        frame.Shadows.AddRange(picker.Shadows);
+        var visible = picker.Visible;
+        for (int i = 0; i < visible.Count; i++)
         {
-            var r = renderers[i];
-            if (r.IsDrawable && IsGround(r.WorldBounds))
-            {
-                grounds.Add(r.WorldBounds);
-            }
-        }
-
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsDrawable)
-            {
-                continue;
-            }
-
+            var r = visible[i];
             var bounds = r.WorldBounds;
             var material = r.Material!;
-            if (!IsGround(bounds))
-            {
-                AddShadow(bounds, material.Color.A, frame);
-            }
-
-            if (camera is not null && !camera.IsVisible(bounds.Center, bounds.Extents.Length()))
-            {
-                continue;
-            }
-
             frame.Meshes.Add(new MeshDraw
             {
                 Mesh = meshes.Get(r.Mesh!),
                 World = r.WorldMatrix,
+                Bounds = bounds,
+                Ground = WorldPicker.IsGround(bounds),
                 Color = material.Color,
                 TextureId = textures.Get(material.Texture),
             });
@@ -105,53 +81,6 @@ internal sealed class FrameCollector : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-    }
-
-    private static bool IsGround(Bounds b)
-    {
-        var size = b.Size;
-        float width = Math.Max(size.X, size.Z);
-        return width > GroundWidth && size.Y <= 0.25f * width;
-    }
-
-    private void AddShadow(Bounds b, float alpha, RenderFrame frame)
-    {
-        var size = b.Size;
-        float footprint = Math.Max(size.X, size.Z);
-        if (footprint < 0.01f || size.Y < 0.02f)
-        {
-            return;
-        }
-
-        var c = b.Center;
-        float top = float.NegativeInfinity;
-        foreach (var g in grounds)
-        {
-            if (c.X >= g.Min.X && c.X <= g.Max.X && c.Z >= g.Min.Z && c.Z <= g.Max.Z && g.Max.Y <= b.Min.Y + 0.05f && g.Max.Y > top)
-            {
-                top = g.Max.Y;
-            }
-        }
-
-        if (float.IsNegativeInfinity(top))
-        {
-            return;
-        }
-
-        // Higher objects throw fainter, wider shadows.
-        float height = Math.Max(0f, b.Min.Y - top);
-        float strength = Math.Clamp(1f - (height / ((footprint * 4f) + 1f)), 0f, 1f) * Math.Clamp(alpha, 0f, 1f);
-        if (strength <= 0.01f)
-        {
-            return;
-        }
-
-        frame.Shadows.Add(new ShadowDraw
-        {
-            Position = new System.Numerics.Vector3(c.X, top + 0.02f, c.Z),
-            Radius = footprint * 0.55f * (1f + (height * 0.08f)),
-            Strength = strength,
-        });
     }
 
     private void CollectCanvases(Scene scene, RenderFrame frame)

@@ -4,75 +4,89 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The world's one shader: a directional light with ambient light, the material's colour and
+/// The world's shader: a directional light with ambient light, the material's colour and
 /// texture, and distance fog towards the sky's horizon colour. GLSL 330, so it runs on any
 /// OpenGL 3.3 driver, software ones included.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // One source for both variants: the plain one (most of the world) skips the texture fetch,
+    // which a software renderer pays for on every pixel, and draws the same colour as sampling
+    // the white texture would.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPosition;
+        out vec3 fragFromEye;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Linear in the vertex position, so it interpolates exactly across a triangle.
+            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+        in vec3 fragFromEye;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRamp;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float diffuse = max(dot(n, toLight), 0.0);
             vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
-            float distance = length(fragPosition - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // fogRamp turns the distance into the fog's share with one multiply-add per pixel.
+            float fog = clamp(length(fragFromEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
         }
         """;
 
-    private readonly int lightDirectionLoc;
+    private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientColorLoc;
     private readonly int viewPositionLoc;
     private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
+    private readonly int fogRampLoc;
 
-    public LitShader()
+    /// <summary>The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours.</summary>
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
-        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
         viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
     }
 
     /// <summary>The compiled shader (raylib's default one when compiling failed).</summary>
@@ -85,12 +99,13 @@ internal sealed class LitShader : IDisposable
     public void SetFrame(in Lighting lighting, Vector3 eye)
     {
         var direction = lighting.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(Shader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        float scale = 1f / Math.Max(lighting.FogEnd - lighting.FogStart, 0.001f);
+        Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(scale, -lighting.FogStart * scale), ShaderUniformDataType.Vec2);
     }
 
     public void Dispose()

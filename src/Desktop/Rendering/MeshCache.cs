@@ -5,7 +5,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The engine's meshes in GPU buffers: each mesh is uploaded the first time it is drawn and
-/// kept (engine meshes never change). Texture coordinates turn from the engine's bottom-left
+/// kept (engine meshes never change), in GPU buffers only. Texture coordinates turn from the engine's bottom-left
 /// origin to the top-left one of loaded images.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
@@ -66,6 +66,15 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+
+        // Drawing reads the GPU buffers only, so the CPU copies go. The indices stay: raylib
+        // tells an indexed mesh from a plain one by that pointer.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
         return gpu;
     }
 

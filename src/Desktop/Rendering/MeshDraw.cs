@@ -12,12 +12,24 @@ internal struct MeshDraw
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics writes them).</summary>
     public Matrix4x4 World;
 
+    /// <summary>The world box around the placed mesh.</summary>
+    public Engine.Rendering.Bounds Bounds;
+
+    /// <summary>Wide and flat (track, floor): drawn after everything that may stand on it.</summary>
+    public bool Ground;
+
     /// <summary>Material colour, alpha included.</summary>
     public Engine.Rendering.Color Color;
 
     /// <summary>Material texture id, or 0 for plain colour.</summary>
     public uint TextureId;
 
-    /// <summary>Squared distance to the eye, for drawing see-through meshes back to front.</summary>
+    /// <summary>
+    /// Squared distance to the eye that orders the draws: from the box's nearest point for solid
+    /// meshes (front to back), from the centre for see-through ones (back to front).
+    /// </summary>
     public float EyeDistanceSquared;
+
+    /// <summary>Place in the collected list, so equal distances keep one order from frame to frame.</summary>
+    public int Order;
 }

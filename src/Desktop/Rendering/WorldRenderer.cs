@@ -14,15 +14,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullBack = 1;
     private const float ShadowAlpha = 0.42f;
 
-    private readonly LitShader shader = new();
-    private readonly List<MeshDraw> seeThrough = [];
+    private readonly LitShader shader = new(textured: true);
+    private readonly LitShader plainShader = new(textured: false);
+    private readonly List<MeshDraw> solid = new(512);
+    private readonly List<MeshDraw> seeThrough = new(128);
     private readonly Texture2D shadowTexture;
     private Material material;
+    private Material plainMaterial;
 
     public WorldRenderer()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plainShader.Valid ? plainShader.Shader : shader.Shader;
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         shadowTexture = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -36,45 +41,57 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
         if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
             return;
         }
 
         var camera = frame.Camera;
+        var projection = Matrix4x4.Transpose(camera.Projection((float)width / height));
+        var view = Matrix4x4.Transpose(camera.View);
+
         // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
         // replace its matrices with ours.
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection((float)width / height)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(lighting, camera.Position);
+        plainShader.SetFrame(lighting, camera.Position);
 
+        solid.Clear();
         seeThrough.Clear();
         var meshes = frame.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
-            if (draw.Color.A < 0.999f)
-            {
-                var p = draw.World.Translation;
-                draw.EyeDistanceSquared = Vector3.DistanceSquared(p, camera.Position);
-                seeThrough.Add(draw);
-            }
-            else
-            {
-                DrawMesh(draw);
-            }
+            draw.Order = i;
+            (draw.Color.A < 0.999f ? seeThrough : solid).Add(draw);
+        }
+
+        DrawOrder.KeySolid(solid, camera.Position);
+        DrawOrder.SortSolid(solid);
+        foreach (var draw in solid)
+        {
+            DrawMesh(draw);
         }
 
         Rlgl.DrawRenderBatchActive();
+
+        // The sky goes behind the solid world, at the far end of the depth range, so only the
+        // pixels the world left empty are filled.
+        DrawSky(lighting);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(frame.Shadows);
         Rlgl.EnableBackfaceCulling();
 
-        seeThrough.Sort(FarthestFirst.Instance);
+        DrawOrder.KeySeeThrough(seeThrough, camera.Position);
+        DrawOrder.SortSeeThrough(seeThrough);
         foreach (var draw in seeThrough)
         {
             DrawMesh(draw);
@@ -89,22 +106,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The sky gradient, top colour at the top of the screen, at depth 1 so the depth test keeps what is in front.</summary>
+    private static void DrawSky(in Lighting lighting)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = Colors.ToRaylib(lighting.SkyTop);
+        var bottom = Colors.ToRaylib(lighting.SkyHorizon);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         Raylib.UnloadTexture(shadowTexture);
         shader.Dispose();
-        // The material's maps belong to raylib's defaults; only the map array is ours.
+        plainShader.Dispose();
+        // The materials' maps belong to raylib's defaults; only the map arrays are ours.
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(plainMaterial.Maps);
     }
 
     private void DrawMesh(in MeshDraw draw)
     {
-        ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        var use = draw.TextureId == 0 ? plainMaterial : material;
+        ref var albedo = ref use.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = Colors.ToRaylib(draw.Color);
-        albedo.Texture = draw.TextureId == 0
-            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-            : new Texture2D { Id = draw.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.DrawMesh(draw.Mesh, material, Matrix4x4.Transpose(draw.World));
+        albedo.Texture = new Texture2D { Id = draw.TextureId == 0 ? Rlgl.GetTextureIdDefault() : draw.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.DrawMesh(draw.Mesh, use, Matrix4x4.Transpose(draw.World));
     }
 
     private void DrawShadows(List<ShadowDraw> shadows)
@@ -172,12 +219,5 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private sealed class FarthestFirst : IComparer<MeshDraw>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(MeshDraw x, MeshDraw y) => y.EyeDistanceSquared.CompareTo(x.EyeDistanceSquared);
     }
 }

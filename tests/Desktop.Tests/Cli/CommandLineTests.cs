@@ -26,10 +26,10 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--dt", "0.02", "--size", "1080x1920", "--input", "in.txt", "--level", "3",
             "--data-dir", "data", "--log", "run.log", "--autoplay", "--screenshot", "shot.png", "--strict", "--scene", "probe",
-            "--check-levels", "--levels", "mine", "--seed", "-4", "--fps", "0", "--mute", "--fullscreen",
+            "--check-levels", "--levels", "mine", "--seed", "-4", "--fps", "0", "--mute", "--fullscreen", "--msaa",
         ]);
 
-        Assert.True(o.Headless && o.Autoplay && o.Strict && o.CheckLevels && o.Mute && o.Fullscreen);
+        Assert.True(o.Headless && o.Autoplay && o.Strict && o.CheckLevels && o.Mute && o.Fullscreen && o.Msaa);
         Assert.Equal(120, o.Frames);
         Assert.Equal(0.02f, o.FrameTime);
         Assert.Equal((1080, 1920), (o.Width, o.Height));

@@ -26,10 +26,12 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
         string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
         File.WriteAllText(Path.Combine(dir, "input.txt"), "3 key P\n");
         string[] args = ["--scene", "probe", "--frames", "90", "--input", Path.Combine(dir, "input.txt")];
-        using var run = GameRun.Start(dir, args, whileRunning: () =>
+        using var run = GameRun.Start(dir, args, whileRunning: waitFor =>
         {
             string window = Xdotool.GameWindow();
-            Thread.Sleep(400);
+            // The real key must come after the script's pause, however slow the first frames are.
+            Assert.True(waitFor(" INFO paused"), "the scripted P never paused the game");
+            Thread.Sleep(100);
             Xdotool.Tap(window, "p");
         });
         Assert.True(run.ExitCode == 0, run.Output);

@@ -8,18 +8,20 @@ public sealed class WindowInputTests
     public void Left_button_is_the_pointer_in_pixels_from_the_bottom_left_and_other_buttons_are_not()
     {
         string[] args = ["--scene", "probe", "--frames", "100"];
-        using var run = GameRun.Start(args, whileRunning: () =>
+        using var run = GameRun.Start(Directory.CreateTempSubdirectory("platechain-window-").FullName, args, whileRunning: waitFor =>
         {
             string w = Xdotool.GameWindow();
             Thread.Sleep(300);
             Xdotool.Run("mousemove", "--window", w, "100", "200");
             Thread.Sleep(80);
             Xdotool.Run("mousedown", "1");
-            Thread.Sleep(80);
+            // A busy machine may draw a frame in more than the pause between two events; the
+            // press must be seen where it was made before the pointer moves on.
+            Assert.True(waitFor("probe pointer down 100 760"), "the press was not seen where it was made");
             Xdotool.Run("mousemove", "--window", w, "150", "260");
             Thread.Sleep(80);
             Xdotool.Run("mouseup", "1");
-            Thread.Sleep(80);
+            Assert.True(waitFor("probe pointer up 150 700"), "the release was not seen where it was made");
             Xdotool.Run("mousedown", "3");
             Thread.Sleep(80);
             Xdotool.Run("mouseup", "3");

@@ -41,6 +41,12 @@ public sealed partial class GameRun : IDisposable
 
     /// <summary>As <see cref="Start(IEnumerable{string}, IDictionary{string, string?}?, Action?, int)"/>, with a data directory made beforehand.</summary>
     public static GameRun Start(string dataDir, IEnumerable<string> args, IDictionary<string, string?>? environment = null, Action? whileRunning = null, int timeoutSeconds = 30)
+        => Start(dataDir, args, whileRunning is null ? null : _ => whileRunning(), environment, timeoutSeconds);
+
+    /// <summary>As above; <paramref name="whileRunning"/> is handed a wait for a line of the
+    /// game's output ending with a text, so real input can follow the frames it depends on
+    /// however slowly a busy machine draws them.</summary>
+    public static GameRun Start(string dataDir, IEnumerable<string> args, Action<Func<string, bool>>? whileRunning, IDictionary<string, string?>? environment = null, int timeoutSeconds = 30)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -81,7 +87,26 @@ public sealed partial class GameRun : IDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        whileRunning?.Invoke();
+        bool WaitForLine(string ending)
+        {
+            var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            while (DateTime.UtcNow < until && !process.HasExited)
+            {
+                lock (stdout)
+                {
+                    if (stdout.Exists(l => l.EndsWith(ending, StringComparison.Ordinal)))
+                    {
+                        return true;
+                    }
+                }
+
+                Thread.Sleep(20);
+            }
+
+            return false;
+        }
+
+        whileRunning?.Invoke(WaitForLine);
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
