@@ -36,14 +36,14 @@ internal sealed class WindowHost : IDisposable
     private bool screenshotRequested;
     private bool quitRequested;
 
-    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it.</summary>
-    public WindowHost(HostSession session, Scene scene)
+    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/>.</summary>
+    public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster)
     {
         this.session = session;
         this.scene = scene;
         input = new WindowInput(session.Script);
         audio = WindowAudio.Open(session.Options.Mute, scene.Log);
-        font = FontAtlas.Load(FontAtlas.DefaultPath, scene.Log.Warn);
+        font = FontAtlas.Load(fontRaster, FontAtlas.DefaultPath, scene.Log.Warn);
         collector = new FrameCollector(font, scene.Log.Warn);
         if (!world.ShaderValid)
         {

@@ -1,5 +1,6 @@
 using Desktop.Cli;
 using Desktop.Probe;
+using Desktop.Rendering;
 using Engine.Core;
 using Raylib_cs;
 
@@ -28,6 +29,8 @@ public static class WindowRunner
             return BareLevelLoop.Run(options);
         }
 
+        // The glyphs are rasterised while the session loads and the window opens.
+        var font = FontAtlas.RasteriseAsync(FontAtlas.DefaultPath);
         using var session = HostSession.Open(options);
         RequireDisplay();
         if (!OpenWindow(options))
@@ -39,7 +42,7 @@ public static class WindowRunner
         session.Attach(scene);
         try
         {
-            using var host = new WindowHost(session, scene);
+            using var host = new WindowHost(session, scene, font);
             return host.Run();
         }
         finally

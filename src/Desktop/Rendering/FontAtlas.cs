@@ -46,30 +46,35 @@ internal sealed unsafe class FontAtlas : IDisposable
     private int FallbackIndex { get; }
 
     /// <summary>Loads the font at <paramref name="path"/>; <paramref name="warn"/> receives one line if it cannot.</summary>
-    public static FontAtlas Load(string path, Action<string> warn)
+    public static FontAtlas Load(string path, Action<string> warn) => Load(Raster.Make(path), path, warn);
+
+    /// <summary>
+    /// Rasterises the font at <paramref name="path"/> on a worker, so the glyphs are drawn while
+    /// the window opens; <see cref="Load(Task{Raster}, string, Action{string})"/> uploads them.
+    /// </summary>
+    public static Task<Raster?> RasteriseAsync(string path) => Task.Run(() => Raster.Make(path));
+
+    /// <summary>Uploads the atlas rasterised by <see cref="RasteriseAsync"/> (waiting for it if need be).</summary>
+    public static FontAtlas Load(Task<Raster?> raster, string path, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(raster);
+        return Load(raster.GetAwaiter().GetResult(), path, warn);
+    }
+
+    private static FontAtlas Load(Raster? raster, string path, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(warn);
-        if (File.Exists(path))
+        if (raster?.Upload() is Font loaded)
         {
-            var codepoints = Codepoints();
-            var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0)
+            if (Raylib.IsFontValid(loaded))
             {
-                // Every glyph is in the atlas texture now; raylib's own copy of each glyph's
-                // image is never read again.
-                for (int i = 0; i < loaded.GlyphCount; i++)
-                {
-                    Raylib.UnloadImage(loaded.Glyphs[i].Image);
-                    loaded.Glyphs[i].Image = default;
-                }
-
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                var vertical = TrueTypeHeader.ReadVerticalMetrics(File.ReadAllBytes(path), loaded.BaseSize) ?? VerticalMetrics.Typical(loaded.BaseSize);
-                return new FontAtlas(loaded, owned: true, vertical);
+                return new FontAtlas(loaded, owned: true, raster.Vertical);
             }
+
+            Raylib.UnloadFont(loaded);
         }
 
+        raster?.Dispose();
         warn($"font {path} cannot be loaded; using the built-in font");
         var fallback = Raylib.GetFontDefault();
         return new FontAtlas(fallback, owned: false, VerticalMetrics.Typical(fallback.BaseSize));
@@ -177,6 +182,137 @@ internal sealed unsafe class FontAtlas : IDisposable
             Size: new Vector2(rec.Width, rec.Height),
             UvMin: new Vector2(rec.X / tw, rec.Y / th),
             UvMax: new Vector2((rec.X + rec.Width) / tw, (rec.Y + rec.Height) / th));
+    }
+
+    /// <summary>
+    /// The font's glyphs rasterised and packed into one atlas image with its mipmaps, all on the
+    /// CPU and without a window, so it can be made on any thread; the GPU copy is made later.
+    /// </summary>
+    internal sealed class Raster : IDisposable
+    {
+        private const int Padding = 4;
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private readonly int count;
+        private readonly byte[] chain;
+        private readonly int width;
+        private readonly int height;
+        private readonly int levels;
+        private readonly PixelFormat format;
+
+        private Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, VerticalMetrics vertical)
+        {
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.count = count;
+            width = atlas.Width;
+            height = atlas.Height;
+            format = atlas.Format;
+            int bytes = Raylib.GetPixelDataSize(width, height, format);
+            chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, bytes), width, height, bytes / (width * height), out levels);
+            Vertical = vertical;
+        }
+
+        public VerticalMetrics Vertical { get; }
+
+        /// <summary>The rasterised font, or null when the file is missing or no font.</summary>
+        public static Raster? Make(string path)
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            var codepoints = Codepoints();
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs is null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+
+            // The atlas holds every glyph now; their own bitmaps are not needed again.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
+            var vertical = TrueTypeHeader.ReadVerticalMetrics(file, LoadSize) ?? VerticalMetrics.Typical(LoadSize);
+            if (atlas.Data is null || recs is null || atlas.Width < 1 || atlas.Height < 1)
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+                return null;
+            }
+
+            var raster = new Raster(glyphs, recs, codepoints.Length, atlas, vertical);
+            Raylib.UnloadImage(atlas);
+            return raster;
+        }
+
+        /// <summary>The font with its atlas on the GPU (needs the window); the glyph tables pass to it.</summary>
+        public Font? Upload()
+        {
+            if (glyphs is null)
+            {
+                return null;
+            }
+
+            fixed (byte* data = chain)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
+                var texture = Raylib.LoadTextureFromImage(image);
+                if (!Raylib.IsTextureValid(texture))
+                {
+                    return null;
+                }
+
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                var font = new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = count,
+                    GlyphPadding = Padding,
+                    Texture = texture,
+                    Recs = recs,
+                    Glyphs = glyphs,
+                };
+                glyphs = null;
+                recs = null;
+                return font;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (glyphs is not null)
+            {
+                Raylib.UnloadFontData(glyphs, count);
+                Raylib.MemFree(recs);
+                glyphs = null;
+                recs = null;
+            }
+        }
     }
 
     /// <summary>A glyph's metrics in base-size pixels and its place in the atlas.</summary>

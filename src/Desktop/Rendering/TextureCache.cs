@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// first time they are drawn. A texture without a file is plain white; one whose file is
 /// missing or broken draws white too, after one warning naming the file.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, uint> loaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> owned = [];
@@ -67,16 +67,17 @@ internal sealed class TextureCache : IDisposable
             var image = Raylib.LoadImage(path);
             if (Raylib.IsImageValid(image))
             {
-                var gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+                uint id = Upload(bytes, image.Width, image.Height);
+                int width = image.Width;
+                int height = image.Height;
                 Raylib.UnloadImage(image);
-                if (Raylib.IsTextureValid(gpu))
+                if (id != 0)
                 {
-                    Raylib.GenTextureMipmaps(ref gpu);
-                    Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-                    owned.Add(gpu);
-                    texture.Width = gpu.Width;
-                    texture.Height = gpu.Height;
-                    return gpu.Id;
+                    texture.Width = width;
+                    texture.Height = height;
+                    return id;
                 }
             }
         }
@@ -85,16 +86,29 @@ internal sealed class TextureCache : IDisposable
         return 0;
     }
 
-    private unsafe uint FromPixels(EngineTexture texture, byte[] pixels)
+    private uint FromPixels(EngineTexture texture, byte[] pixels)
     {
-        fixed (byte* data = pixels)
+        uint id = Upload(pixels, texture.Width, texture.Height);
+        if (id == 0)
+        {
+            warn($"texture \"{texture.Name}\" could not be made; drawing it white");
+        }
+
+        return id;
+    }
+
+    // RGBA rows from the top, uploaded with their mipmaps built here; 0 when the GPU refuses it.
+    private unsafe uint Upload(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var chain = MipChain.Build(rgba, width, height, 4, out int levels);
+        fixed (byte* data = chain)
         {
             var image = new Image
             {
                 Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
 
@@ -102,11 +116,9 @@ internal sealed class TextureCache : IDisposable
             var gpu = Raylib.LoadTextureFromImage(image);
             if (!Raylib.IsTextureValid(gpu))
             {
-                warn($"texture \"{texture.Name}\" could not be made; drawing it white");
                 return 0;
             }
 
-            Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
             owned.Add(gpu);
             return gpu.Id;

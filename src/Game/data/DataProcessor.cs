@@ -21,8 +21,6 @@ public class DataProcessor
     internal const string CorruptSuffix = ".corrupt-";
     internal const string NullModelError = "请检查Json文件的数据格式! 至少为一个空对象: ----{}";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, Converters = { new FiniteFloatConverter() } };
-
     private static DataModel? _Data;
 
     // The scene _Data was loaded for; another scene means another run and another data directory.
@@ -88,7 +86,7 @@ public class DataProcessor
 
         try
         {
-            FileManager.SaveStringToFile(JsonSerializer.Serialize(model, JsonOptions), path, SaveMode.OverrideOrCreate);
+            FileManager.SaveStringToFile(JsonSerializer.Serialize(model, SaveJsonContext.Default.DataModel), path, SaveMode.OverrideOrCreate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -129,7 +127,7 @@ public class DataProcessor
         DataModel? model;
         try
         {
-            model = JsonSerializer.Deserialize<DataModel>(text, JsonOptions);
+            model = JsonSerializer.Deserialize(text, SaveJsonContext.Default.DataModel);
         }
         catch (JsonException e)
         {

@@ -72,6 +72,38 @@ public class DataProcessorTests
         Assert.Same(loaded.HealthCenter, loaded.healthCenter);
     }
 
+    [Fact]
+    public void A_save_with_every_member_set_is_byte_for_byte_what_the_game_has_always_written_and_reads_back()
+    {
+        // Written by the game's earlier builds; a save of today must not differ in a byte, so
+        // old and new builds keep reading each other's files.
+        const string Expected =
+            "{\"LevelData\":{\"LevelNumber\":15},\"CoinCenter\":{\"CoinNumber\":-2147483648},\"HealthCenter\":{\"HealthNumber\":0.1},"
+            + "\"NewData\":2147483647,\"ActorName\":\"\\u00E9t\\u00E9 \\u003Cb\\u003E \\u0022q\\u0022 \\\\ \\t \\uD83C\\uDF4E\",\"Enemy\":{\"Health\":-1,\"Name\":null},"
+            + "\"V3Data_2\":{\"x\":3.4028235E+38,\"y\":-1E-45,\"z\":1.5},\"V3Data_1\":null,\"LastTime\":null,\"healthCenter\":{\"HealthNumber\":0.1}}";
+        using var first = new TestGame();
+        var data = DataProcessor.Data;
+        data.LevelData.LevelNumber = 15;
+        data.CoinCenter.CoinNumber = int.MinValue;
+        data.HealthCenter.HealthNumber = 0.1f;
+        data.NewData = int.MaxValue;
+        data.ActorName = "\u00e9t\u00e9 <b> \"q\" \\ \t \U0001F34E";
+        data.Enemy = new Enemy { Health = -1, Name = null };
+        data.V3Data_2 = new V3Data { x = float.MaxValue, y = -float.Epsilon, z = 1.5f };
+        data.V3Data_1 = null;
+        data.LastTime = null;
+
+        DataProcessor.Save();
+        byte[] written = File.ReadAllBytes(first.SavePath);
+
+        Assert.Equal(Expected, System.Text.Encoding.UTF8.GetString(written));
+        using var second = new TestGame(first.DataDirectory);
+        _ = DataProcessor.Data;
+        DataProcessor.Save();
+        Assert.Equal(written, File.ReadAllBytes(second.SavePath));
+        Assert.Empty(second.Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("{\"NewData\":5}")]
     [InlineData("{\"NewData\":5,\"Unknown\":{\"deep\":[1,2]}}")]
