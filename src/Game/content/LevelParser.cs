@@ -35,9 +35,11 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
 
-    private static readonly ImmutableDictionary<string, FruitType> FruitKinds = Names<FruitType>();
-    private static readonly ImmutableDictionary<string, LevelType> LevelKinds = Names<LevelType>();
-    private static readonly ImmutableDictionary<string, DecorationModel> Models = Names<DecorationModel>();
+    // Plain arrays searched in order: a handful of names each, and a dictionary keyed to these
+    // enums costs hundreds of framework methods compiled at start-up.
+    private static readonly KindNames<FruitType> FruitKinds = new();
+    private static readonly KindNames<LevelType> LevelKinds = new();
+    private static readonly KindNames<DecorationModel> Models = new();
 
     private float left = -2f;
     private float right = 2f;
@@ -266,7 +268,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 {
                     // An unknown kind keeps its place on the rim, so the others do not shift.
                     float angle = 2f * MathF.PI * i / count;
-                    if (entry.ValueKind == JsonValueKind.String && FruitKinds.TryGetValue(entry.GetString()!, out var t))
+                    if (entry.ValueKind == JsonValueKind.String && FruitKinds.Find(entry.GetString()!) is FruitType t)
                     {
                         rim.Add(new LevelProp(t, new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle))));
                     }
@@ -508,7 +510,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private static FruitType? Wish(JsonElement entry)
     {
-        if (entry.ValueKind != JsonValueKind.String || !FruitKinds.TryGetValue(entry.GetString()!, out var kind))
+        if (entry.ValueKind != JsonValueKind.String || FruitKinds.Find(entry.GetString()!) is not FruitType kind)
         {
             return null;
         }
@@ -555,14 +557,39 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     private static Vector3? Point(JsonElement? value) =>
         value is JsonElement list && Pair(list) is Vector2 p ? new Vector3(p.X, 0f, p.Y) : null;
 
-    private static T? Kind<T>(JsonElement obj, string name, ImmutableDictionary<string, T> names)
-        where T : struct =>
-        Get(obj, name) is { ValueKind: JsonValueKind.String } value && names.TryGetValue(value.GetString()!, out var kind) ? kind : null;
+    private static T? Kind<T>(JsonElement obj, string name, KindNames<T> names)
+        where T : struct, Enum =>
+        Get(obj, name) is { ValueKind: JsonValueKind.String } value ? names.Find(value.GetString()!) : null;
 
     // Exact names only: Enum.TryParse would also take "3" or "Lemon, Kiwi".
-    private static ImmutableDictionary<string, T> Names<T>()
-        where T : struct, Enum =>
-        Enum.GetValues<T>().ToImmutableDictionary(v => v.ToString(), StringComparer.Ordinal);
+    private sealed class KindNames<T>
+        where T : struct, Enum
+    {
+        private readonly T[] values = Enum.GetValues<T>();
+        private readonly string[] names;
+
+        public KindNames()
+        {
+            names = new string[values.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                names[i] = values[i].ToString();
+            }
+        }
+
+        public T? Find(string name)
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (string.Equals(names[i], name, StringComparison.Ordinal))
+                {
+                    return values[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     private static string Many(int count, string thing) =>
         count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");

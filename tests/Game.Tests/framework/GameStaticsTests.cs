@@ -26,6 +26,9 @@ public class GameStaticsTests
         ["Schema.Built"] = "the level file schema, built once from the embedded file and never changed",
         ["LevelCheckRecord.CurrentChecker"] = "the hash of the schema and the reader's build, made once and never changed",
         ["LevelParser.Placements"] = "a fixed table of placement names that nothing writes",
+        ["LevelParser.FruitKinds"] = "a fixed table of fruit kind names, filled once and only read",
+        ["LevelParser.LevelKinds"] = "a fixed table of level kind names, filled once and only read",
+        ["LevelParser.Models"] = "a fixed table of decoration model names, filled once and only read",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameStatics).Assembly;
