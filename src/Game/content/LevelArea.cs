@@ -4,4 +4,4 @@ using System.Numerics;
 /// <param name="Type">The kind the front plate wants after driving in.</param>
 /// <param name="Position">Centre of the area on the track.</param>
 /// <param name="Size">Width along x and depth along z.</param>
-public readonly record struct LevelArea(FruitType Type, Vector3 Position, Vector2 Size);
+public sealed record LevelArea(FruitType Type, Vector3 Position, Vector2 Size);

@@ -1,4 +1,4 @@
 using System.Numerics;
 
 /// <summary>A piece of scenery beside the track.</summary>
-public readonly record struct LevelDecoration(DecorationModel Model, Vector3 Position);
+public sealed record LevelDecoration(DecorationModel Model, Vector3 Position);

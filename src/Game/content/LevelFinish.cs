@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>The finish line: where it stands and how many end positions it offers the plates.</summary>
-public readonly record struct LevelFinish(Vector3 Position, int EndPositions)
+public sealed record LevelFinish(Vector3 Position, int EndPositions)
 {
     /// <summary>End positions when a file gives none: the most plates a level can make.</summary>
     public const int DefaultEndPositions = 16;

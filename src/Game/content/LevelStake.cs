@@ -1,4 +1,4 @@
 using System.Numerics;
 
 /// <summary>A wooden stake standing on the track.</summary>
-public readonly record struct LevelStake(Vector3 Position);
+public sealed record LevelStake(Vector3 Position);
