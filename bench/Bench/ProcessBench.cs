@@ -21,10 +21,12 @@ internal static class ProcessBench
           --repeats N    runs per frame-time figure; the median is taken (default 3)
           --levels LIST  levels for the frame times, e.g. 1,8,15 or 1-15 (default 1-15)
           --no-levels    start-up and memory only
+          --frames A,B   the two frame counts of each frame-time figure (default 60,180)
         """;
 
-    private const int ShortFrames = 60;
-    private const int LongFrames = 180;
+    // A later and longer span (--frames) takes in the busy middle of a level, at the price of time.
+    private static int ShortFrames = 60;
+    private static int LongFrames = 180;
 
     public static int Run(string[] args)
     {
@@ -55,6 +57,17 @@ internal static class ProcessBench
                     break;
                 case "--no-levels":
                     levels = [];
+                    break;
+                case "--frames":
+                    var span = Value().Split(',');
+                    if (span.Length != 2 || !int.TryParse(span[0], CultureInfo.InvariantCulture, out int first)
+                        || !int.TryParse(span[1], CultureInfo.InvariantCulture, out int last) || first < 1 || last <= first)
+                    {
+                        Console.Error.WriteLine("--frames wants two frame counts A,B with 1 <= A < B, e.g. 120,1320");
+                        return 2;
+                    }
+
+                    (ShortFrames, LongFrames) = (first, last);
                     break;
                 default:
                     Console.Error.WriteLine(Usage);
