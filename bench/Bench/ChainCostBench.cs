@@ -91,5 +91,5 @@ public class ChainCostBench
 public sealed class SteadyConfig : ManualConfig
 {
     public SteadyConfig() =>
-        AddJob(Job.Default.WithInvocationCount(16).WithUnrollFactor(1).WithWarmupCount(2).WithIterationCount(10));
+        AddJob(Job.Default.WithInvocationCount(16).WithUnrollFactor(1).WithWarmupCount(10).WithIterationCount(10));
 }
