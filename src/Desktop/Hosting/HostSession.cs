@@ -204,6 +204,13 @@ public sealed class HostSession : IDisposable
         return FilePaths.Same(log, dataLog) ? null : log;
     }
 
+    // What of the run's own files an output path names, if any: the save, the script, a log.
+    private static string? GameFileAt(string path, LaunchOptions options, string dataDir, string dataLog) =>
+        FilePaths.Same(path, Path.Combine(dataDir, SaveFileName)) ? "the save file"
+        : options.InputFile is string input && FilePaths.Same(path, input) ? "the --input script"
+        : FilePaths.Same(path, dataLog) || (options.LogFile is string log && FilePaths.Same(path, log)) ? "a log file"
+        : null;
+
     // A screenshot is written over whatever its path names, like a log.
     private static void CheckScreenshot(LaunchOptions options, string dataDir, string dataLog)
     {
@@ -212,10 +219,7 @@ public sealed class HostSession : IDisposable
             return;
         }
 
-        string? clash = FilePaths.Same(shot, Path.Combine(dataDir, SaveFileName)) ? "the save file"
-            : options.InputFile is string input && FilePaths.Same(shot, input) ? "the --input script"
-            : FilePaths.Same(shot, dataLog) || (options.LogFile is string log && FilePaths.Same(shot, log)) ? "a log file"
-            : null;
+        string? clash = GameFileAt(shot, options, dataDir, dataLog);
         if (clash is not null)
         {
             throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
@@ -231,11 +235,8 @@ public sealed class HostSession : IDisposable
             return;
         }
 
-        string? clash = FilePaths.Same(record, Path.Combine(dataDir, SaveFileName)) ? "the save file"
-            : options.InputFile is string input && FilePaths.Same(record, input) ? "the --input script"
-            : FilePaths.Same(record, dataLog) || (options.LogFile is string log && FilePaths.Same(record, log)) ? "a log file"
-            : options.Screenshot is string shot && FilePaths.Same(record, shot) ? "the --screenshot file"
-            : null;
+        string? clash = GameFileAt(record, options, dataDir, dataLog)
+            ?? (options.Screenshot is string shot && FilePaths.Same(record, shot) ? "the --screenshot file" : null);
         if (clash is not null)
         {
             throw new CommandLineException($"--record {record} is {clash}; the recording would overwrite it (choose another file)");

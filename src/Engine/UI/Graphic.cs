@@ -91,6 +91,16 @@ public abstract class Graphic : Component
     /// <summary>Has the vertices built again at the next rebuild.</summary>
     protected void SetMeshDirty() => MarkMeshDirty();
 
+    /// <summary>Stores a setting the vertices are built from; marks them only when it really changes.</summary>
+    protected void SetMeshField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkMeshDirty();
+        }
+    }
+
     internal void MarkMeshDirty()
     {
         meshDirty = true;

@@ -18,42 +18,21 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => sprite;
-        set
-        {
-            if (!ReferenceEquals(sprite, value))
-            {
-                sprite = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref sprite, value);
     }
 
     /// <summary>Whole or filled.</summary>
     public ImageType Type
     {
         get => type;
-        set
-        {
-            if (type != value)
-            {
-                type = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref type, value);
     }
 
     /// <summary>The side a filled image grows from.</summary>
     public FillOrigin FillOrigin
     {
         get => fillOrigin;
-        set
-        {
-            if (fillOrigin != value)
-            {
-                fillOrigin = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref fillOrigin, value);
     }
 
     /// <summary>How much of the image shows, kept in [0, 1].</summary>

@@ -29,42 +29,21 @@ public sealed class Text : Graphic
     public string Value
     {
         get => value;
-        set
-        {
-            if (!string.Equals(this.value, value, StringComparison.Ordinal))
-            {
-                this.value = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref this.value, value);
     }
 
     /// <summary>Font size in reference units.</summary>
     public float FontSize
     {
         get => fontSize;
-        set
-        {
-            if (!fontSize.Equals(value))
-            {
-                fontSize = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref fontSize, value);
     }
 
     /// <summary>Where the text block sits in the rectangle.</summary>
     public TextAlignment Alignment
     {
         get => alignment;
-        set
-        {
-            if (alignment != value)
-            {
-                alignment = value;
-                SetMeshDirty();
-            }
-        }
+        set => SetMeshField(ref alignment, value);
     }
 
     /// <summary>The character drawn in each quad, in quad order, as last built.</summary>

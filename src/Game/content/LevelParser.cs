@@ -521,7 +521,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private void Problem(string field, string message) => problems.Add(fileName + ": " + field + ": " + message);
 
-    private static int? Count(JsonElement spec) => WholeNumber(Get(spec, "count"), MaxCount);
+    private static int? Count(JsonElement placement) => WholeNumber(Get(placement, "count"), MaxCount);
 
     /// <summary>A whole number from 1 to <paramref name="most"/>; "1e1" counts as 10, as it does for the schema.</summary>
     private static int? WholeNumber(JsonElement? value, int most) =>

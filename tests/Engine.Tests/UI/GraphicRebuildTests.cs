@@ -113,7 +113,7 @@ public class GraphicRebuildTests
                 image.Transform.LocalPosition = new Vector3(7, 0, 0);
                 text.Transform.LocalPosition = new Vector3(0, 9, 0);
                 break;
-            case "font metrics": f.System.FontMetrics = new WideMetrics(); break;
+            case "font metrics": f.System.FontMetrics = new WideFontMetrics(); break;
             case "effect shift":
                 image.GetComponent<ShiftEffect>()!.Enabled = true;
                 text.GetComponent<ShiftEffect>()!.Shift = 11;
@@ -147,17 +147,5 @@ public class GraphicRebuildTests
                 vertices.SetVertex(i, v);
             }
         }
-    }
-
-    private sealed class WideMetrics : IFontMetrics
-    {
-        public float Ascent(float fontSize) => fontSize;
-
-        public float Descent(float fontSize) => fontSize * 0.25f;
-
-        public float LineHeight(float fontSize) => fontSize * 1.5f;
-
-        public GlyphMetrics Glyph(char character, float fontSize) =>
-            new(fontSize * 0.9f, 1, 0, fontSize * 0.8f, fontSize, character != ' ');
     }
 }

@@ -234,7 +234,7 @@ public class KeptLayoutTests
                 case "reference": f.Canvas.ReferenceResolution = new Vector2(720, 1280); break;
                 case "match": f.Canvas.MatchWidthOrHeight = 1; break;
                 case "canvas rectangle": f.Canvas.GetComponent<RectTransform>()!.SizeDelta = new Vector2(5, 5); break;
-                case "font metrics": f.System.FontMetrics = new WideMetrics(); break;
+                case "font metrics": f.System.FontMetrics = new WideFontMetrics(); break;
                 case "effect setting": Shift.Shift = 9; break;
                 case "effect off": Shift.Enabled = false; break;
                 case "inner canvas": Panel.GameObject.AddComponent<Canvas>().SortOrder = 1; break;
@@ -267,17 +267,5 @@ public class KeptLayoutTests
                 vertices.SetVertex(i, v);
             }
         }
-    }
-
-    private sealed class WideMetrics : IFontMetrics
-    {
-        public float Ascent(float fontSize) => fontSize;
-
-        public float Descent(float fontSize) => fontSize * 0.25f;
-
-        public float LineHeight(float fontSize) => fontSize * 1.5f;
-
-        public GlyphMetrics Glyph(char character, float fontSize) =>
-            new(fontSize * 0.9f, 1, 0, fontSize * 0.8f, fontSize, character != ' ');
     }
 }
