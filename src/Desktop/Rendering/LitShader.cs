@@ -12,7 +12,10 @@ internal sealed class LitShader : IDisposable
 {
     // One source for both variants: the plain one (most of the world) skips the texture fetch,
     // which a software renderer pays for on every pixel, and draws the same colour as sampling
-    // the white texture would.
+    // the white texture would. The light is worked out per vertex: the meshes are low-poly with
+    // a normal per face, so each face gets one light value either way, and a software renderer
+    // then interpolates one colour instead of normalising a normal on every pixel. Fog stays per
+    // pixel: it follows the distance, which a long ground triangle does not interpolate.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -20,8 +23,12 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec3 fragFromEye;
-        out vec3 fragNormal;
+        out vec3 fragLit;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
@@ -33,18 +40,17 @@ internal sealed class LitShader : IDisposable
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, toLight), 0.0);
+            fragLit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         in vec3 fragFromEye;
-        in vec3 fragNormal;
+        in vec3 fragLit;
         uniform vec4 colDiffuse;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRamp;
         out vec4 finalColor;
@@ -55,16 +61,16 @@ internal sealed class LitShader : IDisposable
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 lit = texel.rgb * fragLit;
+            float alpha = texel.a * colDiffuse.a;
         #else
-            vec4 albedo = colDiffuse;
+            vec3 lit = fragLit;
+            float alpha = colDiffuse.a;
         #endif
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
             // fogRamp turns the distance into the fog's share with one multiply-add per pixel.
             float fog = clamp(length(fragFromEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+            finalColor = vec4(mix(lit, fogColor, fog), alpha);
         }
         """;
 

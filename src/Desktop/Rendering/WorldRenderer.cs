@@ -16,6 +16,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LitShader shader = new(textured: true);
     private readonly LitShader plainShader = new(textured: false);
+    private readonly BatchShader skyShader = BatchShader.Colour();
+    private readonly BatchShader shadowShader = BatchShader.Blob();
     private readonly List<MeshDraw> solid = new(512);
     private readonly List<MeshDraw> seeThrough = new(128);
     private readonly Texture2D shadowTexture;
@@ -107,7 +109,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The sky gradient, top colour at the top of the screen, at depth 1 so the depth test keeps what is in front.</summary>
-    private static void DrawSky(in Lighting lighting)
+    private void DrawSky(in Lighting lighting)
     {
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -115,6 +117,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var top = Colors.ToRaylib(lighting.SkyTop);
         var bottom = Colors.ToRaylib(lighting.SkyHorizon);
+        skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
@@ -130,6 +133,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Vertex3f(1, 1, 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        skyShader.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -140,6 +144,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadTexture(shadowTexture);
         shader.Dispose();
         plainShader.Dispose();
+        skyShader.Dispose();
+        shadowShader.Dispose();
         // The materials' maps belong to raylib's defaults; only the map arrays are ours.
         Raylib.MemFree(material.Maps);
         Raylib.MemFree(plainMaterial.Maps);
@@ -161,6 +167,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
+        // The blob shader draws the same round fade as the texture without sampling it; the
+        // texture stays for a driver that refuses the shader.
+        shadowShader.Begin();
         Rlgl.SetTexture(shadowTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < shadows.Count; i++)
@@ -181,6 +190,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        shadowShader.End();
         Rlgl.DrawRenderBatchActive();
     }
 
