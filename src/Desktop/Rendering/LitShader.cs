@@ -74,6 +74,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int mvpLoc;
+    private readonly int modelLoc;
+    private readonly int normalLoc;
+    private readonly int colorLoc;
     private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientColorLoc;
@@ -87,6 +91,10 @@ internal sealed class LitShader : IDisposable
         string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
+        mvpLoc = Raylib.GetShaderLocation(Shader, "mvp");
+        modelLoc = Raylib.GetShaderLocation(Shader, "matModel");
+        normalLoc = Raylib.GetShaderLocation(Shader, "matNormal");
+        colorLoc = Raylib.GetShaderLocation(Shader, "colDiffuse");
         toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -112,6 +120,28 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
         float scale = 1f / Math.Max(lighting.FogEnd - lighting.FogStart, 0.001f);
         Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(scale, -lighting.FogStart * scale), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// Places the next mesh: <paramref name="world"/> is its local-to-world matrix, all three with
+    /// row vectors (System.Numerics).
+    /// </summary>
+    public void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        // The shader takes column vectors. The normal matrix is the inverse transpose of the
+        // model matrix; transposed once more for column vectors it is the plain inverse. The
+        // product goes model-view first, as raylib's own draw does, so depths round the same.
+        Rlgl.SetUniformMatrix(mvpLoc, Matrix4x4.Transpose(world * view * projection));
+        Rlgl.SetUniformMatrix(modelLoc, Matrix4x4.Transpose(world));
+        Matrix4x4.Invert(world, out var normal);
+        Rlgl.SetUniformMatrix(normalLoc, normal);
+    }
+
+    /// <summary>The material colour of the next meshes, in the 8-bit steps a material colour has.</summary>
+    public unsafe void SetColor(Color color)
+    {
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     public void Dispose()

@@ -50,7 +50,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var camera = frame.Camera;
-        var projection = Matrix4x4.Transpose(camera.Projection((float)width / height));
+        var numericsProjection = camera.Projection((float)width / height);
+        var projection = Matrix4x4.Transpose(numericsProjection);
         var view = Matrix4x4.Transpose(camera.View);
 
         // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
@@ -74,10 +75,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawOrder.KeySolid(solid, camera.Position);
         DrawOrder.SortSolid(solid);
-        foreach (var draw in solid)
-        {
-            DrawMesh(draw);
-        }
+        DrawMeshes(solid, camera.View, numericsProjection);
 
         Rlgl.DrawRenderBatchActive();
 
@@ -94,10 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawOrder.KeySeeThrough(seeThrough, camera.Position);
         DrawOrder.SortSeeThrough(seeThrough);
-        foreach (var draw in seeThrough)
-        {
-            DrawMesh(draw);
-        }
+        DrawMeshes(seeThrough, camera.View, numericsProjection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -149,6 +144,74 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The materials' maps belong to raylib's defaults; only the map arrays are ours.
         Raylib.MemFree(material.Maps);
         Raylib.MemFree(plainMaterial.Maps);
+    }
+
+    /// <summary>
+    /// Draws the meshes in the list's order. raylib's own mesh draw binds and unbinds the shader,
+    /// texture and buffers and sets every matrix for each mesh; under a software renderer each of
+    /// those changes costs the driver work, so here only what changes from one mesh to the next
+    /// is set.
+    /// </summary>
+    private unsafe void DrawMeshes(List<MeshDraw> draws, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (!shader.Valid || !plainShader.Valid)
+        {
+            foreach (var draw in draws)
+            {
+                DrawMesh(draw);
+            }
+
+            return;
+        }
+
+        LitShader? current = null;
+        uint texture = 0;
+        var color = default(Color);
+        for (int i = 0; i < draws.Count; i++)
+        {
+            var draw = draws[i];
+            var use = draw.TextureId == 0 ? plainShader : shader;
+            var drawColor = Colors.ToRaylib(draw.Color);
+            if (use != current)
+            {
+                Rlgl.EnableShader(use.Shader.Id);
+                current = use;
+                use.SetColor(drawColor);
+                color = drawColor;
+            }
+            else if (drawColor.R != color.R || drawColor.G != color.G || drawColor.B != color.B || drawColor.A != color.A)
+            {
+                use.SetColor(drawColor);
+                color = drawColor;
+            }
+
+            if (draw.TextureId != 0 && draw.TextureId != texture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(draw.TextureId);
+                texture = draw.TextureId;
+            }
+
+            use.SetPlacement(draw.World, view, projection);
+            Rlgl.EnableVertexArray(draw.Mesh.VaoId);
+            if (draw.Mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElements(0, draw.Mesh.TriangleCount * 3, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(0, draw.Mesh.VertexCount);
+            }
+        }
+
+        Rlgl.DisableVertexArray();
+        if (texture != 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableShader();
     }
 
     private void DrawMesh(in MeshDraw draw)
