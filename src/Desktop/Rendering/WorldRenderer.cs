@@ -152,7 +152,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// those changes costs the driver work, so here only what changes from one mesh to the next
     /// is set.
     /// </summary>
-    private unsafe void DrawMeshes(List<MeshDraw> draws, in Matrix4x4 view, in Matrix4x4 projection)
+    private void DrawMeshes(List<MeshDraw> draws, in Matrix4x4 view, in Matrix4x4 projection)
     {
         if (!shader.Valid || !plainShader.Valid)
         {

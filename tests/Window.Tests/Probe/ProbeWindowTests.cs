@@ -35,6 +35,20 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
     }
 
     [Fact]
+    public void Light_from_above_makes_the_red_cube_s_top_brighter_than_its_front()
+    {
+        // The cube shows its top above its front face; the light falls steeply from above, so
+        // the top takes much more of it. A wrong normal transform or a light that no longer
+        // reaches the shading gives one flat red instead.
+        var shot = probe.Shot;
+        var red = PixelSpread.Of(shot, Shots.IsRed);
+        int quarter = (red.MaxY - red.MinY + 1) / 4;
+        double top = MeanRed(shot, red.MinY, red.MinY + quarter);
+        double front = MeanRed(shot, red.MaxY - quarter + 1, red.MaxY + 1);
+        Assert.True(top > front + 25, $"red cube {red}: mean red {top:F0} on top, {front:F0} on the front");
+    }
+
+    [Fact]
     public void Particles_show_in_the_world_over_the_post_and_on_the_canvas_over_the_bar()
     {
         var shot = probe.Shot;
@@ -95,6 +109,26 @@ public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<Prob
         // Wider than the 9:16 reference, the canvas fits the reference height: 720 / 1920 px per unit.
         Assert.Equal(720f - (60 * 0.375f) - (240 * 0.375f), run.ProbeRect("sprite").Y, 0.5f);
         AssertUiInside(run, shot);
+    }
+
+    private static double MeanRed(PngImage shot, int top, int bottom)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot[x, y];
+                if (Shots.IsRed(p))
+                {
+                    sum += p.R;
+                    count++;
+                }
+            }
+        }
+
+        return count == 0 ? double.NaN : sum / count;
     }
 
     private static void AssertUiInside(GameRun run, PngImage shot)
