@@ -34,6 +34,7 @@ public class RenderPlacementTests
         renderer.Mesh = Mesh.GetPrimitive(PrimitiveType.Box);
         renderer.Transform.LocalPosition = new Vector3(1, 0, 0);
         t.Step(2);
+        _ = renderer.WorldMatrix;
 
         switch (change)
         {
