@@ -177,11 +177,25 @@ internal sealed class BroadPhase
             }
         }
 
-        // Enter hooks follow this order: keep it the colliders' order, whatever the sweep's.
-        if (triggerCandidates.Count > 1)
+        // Enter hooks follow this order: keep it the colliders' order, whatever the sweep's. The
+        // pairs are distinct, so the order is one and a list already in it can stay as it is.
+        if (triggerCandidates.Count > 1 && !InIdOrder(triggerCandidates))
         {
             triggerCandidates.Sort(byIds);
         }
+    }
+
+    private static bool InIdOrder(List<(Collider A, Collider B)> pairs)
+    {
+        for (int i = 1; i < pairs.Count; i++)
+        {
+            if (CompareIds(pairs[i - 1], pairs[i]) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Boxes touch when they do on every axis; which axis is asked first changes nothing.

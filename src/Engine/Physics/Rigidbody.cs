@@ -101,14 +101,17 @@ public sealed class Rigidbody : Component
     /// <summary>Integrates velocity and turning for one step; returns false when the step does not move the body.</summary>
     internal bool Integrate(float dt, Vector3 gravity)
     {
+        if (!IsSimulated)
+        {
+            // Pending forces lapse as they would after a step that moved the body.
+            force = acceleration = Displacement = Vector3.Zero;
+            return false;
+        }
+
         var pendingForce = force;
         var pendingAcceleration = acceleration;
         force = acceleration = Vector3.Zero;
         Displacement = Vector3.Zero;
-        if (!IsSimulated)
-        {
-            return false;
-        }
 
         var v = Velocity;
         if (UseGravity)
