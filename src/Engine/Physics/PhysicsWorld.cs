@@ -360,7 +360,11 @@ public sealed class PhysicsWorld : ISceneSystem
                 body.Candidates.Clear();
             }
 
-            body.Integrate(dt, Gravity);
+            // A body the steps do not move has nothing to integrate once a step has settled it.
+            if (!(body.Settled && !body.IsSimulated))
+            {
+                body.Integrate(dt, Gravity);
+            }
         }
     }
 

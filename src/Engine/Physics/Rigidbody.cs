@@ -36,6 +36,13 @@ public sealed class Rigidbody : Component
     [NotCopied]
     private Vector3 acceleration;
 
+    /// <summary>
+    /// True after a step that found the body not simulated, until a force is added or a step
+    /// moves it: nothing pending, no displacement, so the next such step has nothing to do.
+    /// </summary>
+    [NotCopied]
+    internal bool Settled;
+
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass
@@ -81,6 +88,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        Settled = false;
         switch (mode)
         {
             case ForceMode.Force:
@@ -105,8 +113,11 @@ public sealed class Rigidbody : Component
         {
             // Pending forces lapse as they would after a step that moved the body.
             force = acceleration = Displacement = Vector3.Zero;
+            Settled = true;
             return false;
         }
+
+        Settled = false;
 
         var pendingForce = force;
         var pendingAcceleration = acceleration;
