@@ -21,14 +21,15 @@ internal sealed class TemplateCopier
         DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties;
 
     private const string CollectionJustification =
-        "The collection kinds copied here have their constructors, Add, Enqueue and Comparer kept by the DynamicDependency attributes on CopyCollection.";
+        "The collection kinds copied here (List, Dictionary, HashSet, Queue) have their constructors, Add, Enqueue and Comparer "
+        + "kept for every instantiation by the DynamicDependency attributes of this class.";
 
     private const string LiveTypeJustification =
         "The type is that of a live object, so the type is constructed and its instances have every member they need.";
 
     private const string OwnDataJustification =
         "Copied data objects are of the game's own assemblies, which the native build keeps whole (TrimmerRootAssembly in the "
-        + "desktop project); collections of the base library are copied without reflection on their members.";
+        + "desktop project); types of the base library are shared, and its collections are copied apart.";
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFields = new();
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
@@ -152,6 +153,7 @@ internal sealed class TemplateCopier
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = CollectionJustification)]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object NewCollection(Type type) => Activator.CreateInstance(type)!;
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = CollectionJustification)]
@@ -162,15 +164,15 @@ internal sealed class TemplateCopier
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = OwnDataJustification)]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = OwnDataJustification)]
-    private static object NewPlain(Type type) =>
-
+    private static object NewPlain(Type type)
+    {
         // Data classes without a parameterless constructor (records, primary constructors) get every field copied anyway.
-        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
             ? Activator.CreateInstance(type, nonPublic: true)!
             : NewUninitialized(type);
+    }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = CollectionJustification)]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     [DynamicDependency(CollectionMembers, typeof(Dictionary<,>))]
     [DynamicDependency(CollectionMembers, typeof(HashSet<>))]
     [DynamicDependency(CollectionMembers, typeof(Queue<>))]
