@@ -1,13 +1,17 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Routines;
 
 /// <summary>
-/// Parameterless instance methods looked up by name once per component type. A call goes
-/// through the method's invoker with exceptions unwrapped, so a failing method reports its own
+/// Parameterless instance methods looked up by name once per component type, and made into
+/// delegates so that calling them later costs no reflection and allocates nothing: compiled where
+/// code can be made at run time, else the method's own invoker with exceptions unwrapped (the
+/// native build has its invokers made ahead of time). Either way a failing method throws its own
 /// exception, as a direct call would.
 /// </summary>
 internal static class NamedMethods
@@ -25,10 +29,19 @@ internal static class NamedMethods
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is not null)
+            if (method is null)
+            {
+                continue;
+            }
+
+            if (!RuntimeFeature.IsDynamicCodeCompiled)
             {
                 return target => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
             }
+
+            var parameter = Expression.Parameter(typeof(Component), "target");
+            var call = Expression.Call(Expression.Convert(parameter, type), method);
+            return Expression.Lambda<Action<Component>>(call, parameter).Compile();
         }
 
         return null;
