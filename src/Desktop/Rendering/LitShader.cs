@@ -123,18 +123,19 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Places the next mesh: <paramref name="world"/> is its local-to-world matrix, all three with
-    /// row vectors (System.Numerics).
+    /// Places the next mesh: <paramref name="world"/> is its local-to-world matrix with row
+    /// vectors (System.Numerics); <paramref name="view"/> and <paramref name="projection"/> are
+    /// the camera's as raylib takes them (transposed).
     /// </summary>
     public void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        // The shader takes column vectors. The normal matrix is the inverse transpose of the
-        // model matrix; transposed once more for column vectors it is the plain inverse. The
-        // product goes model-view first, as raylib's own draw does, so depths round the same.
-        Rlgl.SetUniformMatrix(mvpLoc, Matrix4x4.Transpose(world * view * projection));
-        Rlgl.SetUniformMatrix(modelLoc, Matrix4x4.Transpose(world));
-        Matrix4x4.Invert(world, out var normal);
-        Rlgl.SetUniformMatrix(normalLoc, normal);
+        // raylib's own products, in the order its mesh draw takes them: System.Numerics may fuse
+        // multiply-adds where the processor has them, and a frame must come out the same to the
+        // pixel on every build.
+        var model = Matrix4x4.Transpose(world);
+        Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        Rlgl.SetUniformMatrix(modelLoc, model);
+        Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
     }
 
     /// <summary>The material colour of the next meshes, in the 8-bit steps a material colour has.</summary>

@@ -50,8 +50,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var camera = frame.Camera;
-        var numericsProjection = camera.Projection((float)width / height);
-        var projection = Matrix4x4.Transpose(numericsProjection);
+        var projection = Matrix4x4.Transpose(camera.Projection((float)width / height));
         var view = Matrix4x4.Transpose(camera.View);
 
         // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
@@ -75,7 +74,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawOrder.KeySolid(solid, camera.Position);
         DrawOrder.SortSolid(solid);
-        DrawMeshes(solid, camera.View, numericsProjection);
+        DrawMeshes(solid, view, projection);
 
         Rlgl.DrawRenderBatchActive();
 
@@ -92,7 +91,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawOrder.KeySeeThrough(seeThrough, camera.Position);
         DrawOrder.SortSeeThrough(seeThrough);
-        DrawMeshes(seeThrough, camera.View, numericsProjection);
+        DrawMeshes(seeThrough, view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
