@@ -49,11 +49,14 @@ internal sealed class SteeringPlan
     private const float NearBand = 0.25f;
     private const float StakeOutside = 0.1f;
 
+    // One slice's values: a row of lanes for every count and override.
+    private const int SliceStride = MaxCounts * Overrides * MaxLanes;
+
     private readonly Item[] items = new Item[MaxItems];
     private readonly int[] sliceStart = new int[MaxSlices + 1];
 
-    // For each slice, the largest count and the overrides that can have been reached before it:
-    // states beyond them are never asked for, so they are not worked out.
+    // For each slice, the largest count and the overrides that can have been reached before it
+    // from the first slice ahead: states beyond them are never asked for, so they are not worked out.
     private readonly int[] countReach = new int[MaxSlices + 1];
     private readonly int[] overrideReach = new int[MaxSlices + 1];
 
@@ -61,28 +64,38 @@ internal sealed class SteeringPlan
     // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
     // other slice is met at its centre.
     private readonly bool[] hard = new bool[MaxSlices + 1];
-    // The values of the slice being worked out and of the one after it; the two swap each slice.
-    // Only the states reachable before a slice are written for it, and only those are read.
-    private float[] value = new float[MaxCounts * Overrides * MaxLanes];
-    private float[] next = new float[MaxCounts * Overrides * MaxLanes];
-    private readonly float[] windowMax = new float[MaxCounts * Overrides * MaxLanes];
+
+    // The values of every slice of the last pass back, by slice, state and lane. Only the states
+    // reachable before a slice are written for it, and only those are read.
+    private readonly float[] values = new float[MaxSlices * SliceStride];
+    private readonly float[] windowMax = new float[SliceStride];
     private readonly int[] deque = new int[MaxLanes];
 
-    // What each thing of one slice does to the head in one lane, whatever the chain's state:
-    // worked out once per lane, then read for every state.
-    private readonly Meeting[] meetings = new Meeting[MaxItems];
+    // What each thing of one slice does to the head in each lane, whatever the chain's state:
+    // worked out once per slice, then read for every state, by thing and lane.
+    private readonly bool[] eats = new bool[MaxItems * MaxLanes];
+    private readonly float[] gain = new float[MaxItems * MaxLanes];
+    private readonly bool[] costs = new bool[MaxItems * MaxLanes];
+    private readonly float[] cost = new float[MaxItems * MaxLanes];
+    private readonly bool[] sets = new bool[MaxItems * MaxLanes];
     private readonly FruitType[] queue = new FruitType[4];
     private int count;
     private int queueCount;
 
-    // What the last pass back over the slices was worked out from. The head's depth and the
-    // runner's x only choose the first slice and the lane, so while the things, the queue and the
-    // rest of the start stay the same, the values of that first slice still hold.
+    // What the last pass back over the slices was worked out from. A slice's values depend only
+    // on the slices from it to the far end, the queue and the start bar the head's depth and the
+    // runner's x: while the slices still ahead are those of the last pass, the pass still holds.
+    // A right fruit eaten since shifts the count the values are read at (one fewer needed is one
+    // more eaten), so eating does not call for a new pass either.
     private readonly Item[] solvedItems = new Item[MaxItems];
+    private readonly int[] solvedSliceStart = new int[MaxSlices + 1];
+    private readonly bool[] solvedHard = new bool[MaxSlices + 1];
+    private readonly int[] solvedCountReach = new int[MaxSlices + 1];
     private readonly FruitType[] solvedQueue = new FruitType[4];
-    private int solvedCount = -1;
-    private int solvedQueueCount;
+    private int solvedSlices = -1;
     private int solvedFrom;
+    private int solvedQueueCount;
+    private int solvedNeed;
     private Start solvedStart;
 
     /// <summary>What the head can meet.</summary>
@@ -186,10 +199,6 @@ internal sealed class SteeringPlan
         int slices = CutSlices();
         int need = Math.Clamp(start.Need, 1, PlateSize);
         int counts = Math.Min(need + PlateSize, MaxCounts - 1) + 1;
-        int overrides = HasArea() ? Overrides : 1;
-        int states = counts * overrides;
-
-        Reachable(slices, counts);
         MarkHard(slices, in start);
 
         // A slice met at its centre is behind once the head's centre has passed it; one that
@@ -207,62 +216,62 @@ internal sealed class SteeringPlan
             return current;
         }
 
-        if (SolvedBefore(from, in start))
+        int row = SolvedRow(from, slices, need, lanes, in start);
+        if (row < 0)
         {
-            return FirstLane(from, lanes, step, current, in start);
+            Solve(from, slices, counts, need, lanes, step, in start);
+            Solved(from, slices, need, in start);
+            row = from * SliceStride;
         }
 
-        Array.Clear(next, 0, states * lanes);
+        return FirstLane(from, lanes, step, current, in start, row);
+    }
+
+    // Works out the values of every slice from the far end back to slice from.
+    private void Solve(int from, int slices, int counts, int need, int lanes, float step, in Start start)
+    {
+        Reachable(from, slices, counts);
         for (int s = slices - 1; s >= from; s--)
         {
             if (s == slices - 1)
             {
-                Array.Clear(windowMax, 0, states * lanes);
+                Array.Clear(windowMax, 0, (countReach[s + 1] + 1) * Overrides * lanes);
             }
             else
             {
                 float room = Gap(s, s + 1, start.HeadHalfZ);
                 int radius = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
+                int after = (s + 1) * SliceStride;
                 for (int k = 0; k <= countReach[s + 1]; k++)
                 {
-                    for (int o = 0; o < overrides; o++)
+                    for (int o = 0; o < Overrides; o++)
                     {
                         if ((overrideReach[s + 1] & (1 << o)) != 0)
                         {
-                            WindowMax(next, windowMax, ((k * overrides) + o) * lanes, lanes, radius);
+                            int at = ((k * Overrides) + o) * lanes;
+                            WindowMax(after + at, at, lanes, radius);
                         }
                     }
                 }
             }
 
-            for (int lane = 0; lane < lanes; lane++)
+            Measure(s, lanes, step, in start);
+            int here = s * SliceStride;
+            for (int k = 0; k <= countReach[s]; k++)
             {
-                float x = start.Left + (lane * step) + start.HeadOffset;
-                Measure(s, x, in start);
-                for (int k = 0; k <= countReach[s]; k++)
+                for (int o = 0; o < Overrides; o++)
                 {
-                    for (int o = 0; o < overrides; o++)
+                    if ((overrideReach[s] & (1 << o)) != 0)
                     {
-                        if ((overrideReach[s] & (1 << o)) == 0)
-                        {
-                            continue;
-                        }
-
-                        float reward = Meet(s, k, o, counts, need, in start, out int k2, out int o2);
-                        value[((k * overrides) + o) * lanes + lane] = reward + windowMax[((k2 * overrides) + o2) * lanes + lane];
+                        Worth(s, k, o, counts, need, lanes, here, in start);
                     }
                 }
             }
-
-            (value, next) = (next, value);
         }
-
-        Solved(from, in start);
-        return FirstLane(from, lanes, step, current, in start);
     }
 
     // The first slice: lanes the finger can reach before it, the best, and of equals the nearest.
-    private float FirstLane(int from, int lanes, float step, float current, in Start start)
+    private float FirstLane(int from, int lanes, float step, float current, in Start start, int row)
     {
         var first = items[sliceStart[from]];
         float firstRoom = Math.Max(0, first.Z - Before(from, start.HeadHalfZ) - start.HeadZ);
@@ -279,7 +288,7 @@ internal sealed class SteeringPlan
                 continue;
             }
 
-            float v = next[lane];
+            float v = values[row + lane];
             if (v > bestValue + 1e-3f || (v > bestValue - 1e-3f && distance < bestDistance))
             {
                 best = lane;
@@ -291,40 +300,65 @@ internal sealed class SteeringPlan
         return best < 0 ? current : start.Left + (best * step);
     }
 
-    private bool SolvedBefore(int from, in Start start)
+    // Where the values of the first slice ahead stand from the last pass, or -1 for a new pass.
+    private int SolvedRow(int from, int slices, int need, int lanes, in Start start)
     {
-        if (solvedCount != count || solvedFrom != from || solvedQueueCount != queueCount || !SameSolve(in solvedStart, in start))
+        if (solvedSlices < 0 || solvedQueueCount != queueCount || !SameSolve(in solvedStart, in start))
         {
-            return false;
+            return -1;
+        }
+
+        int shift = solvedNeed - need;
+        int delta = solvedSlices - slices;
+        int then = from + delta;
+        if (shift < 0 || then < solvedFrom || shift > solvedCountReach[then])
+        {
+            return -1;
         }
 
         for (int i = 0; i < queueCount; i++)
         {
             if (solvedQueue[i] != queue[i])
             {
-                return false;
+                return -1;
             }
         }
 
-        for (int i = 0; i < count; i++)
+        for (int s = from; s < slices; s++)
         {
-            if (!Same(in solvedItems[i], in items[i]))
+            int t = s + delta;
+            int first = sliceStart[s];
+            int solvedFirst = solvedSliceStart[t];
+            int n = sliceStart[s + 1] - first;
+            if (hard[s] != solvedHard[t] || solvedSliceStart[t + 1] - solvedFirst != n)
             {
-                return false;
+                return -1;
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                if (!Same(in solvedItems[solvedFirst + i], in items[first + i]))
+                {
+                    return -1;
+                }
             }
         }
 
-        return true;
+        return (then * SliceStride) + (shift * Overrides * lanes);
     }
 
-    private void Solved(int from, in Start start)
+    private void Solved(int from, int slices, int need, in Start start)
     {
-        solvedCount = count;
+        solvedSlices = slices;
         solvedFrom = from;
+        solvedNeed = need;
         solvedQueueCount = queueCount;
         solvedStart = start;
         Array.Copy(queue, solvedQueue, queueCount);
-        Array.Copy(items, solvedItems, count);
+        Array.Copy(items, solvedItems, sliceStart[slices]);
+        Array.Copy(sliceStart, solvedSliceStart, slices + 1);
+        Array.Copy(hard, solvedHard, slices + 1);
+        Array.Copy(countReach, solvedCountReach, slices + 1);
     }
 
     // Bit for bit, so a plan made again from the same numbers is the same plan.
@@ -335,13 +369,13 @@ internal sealed class SteeringPlan
 
     private static bool SameSolve(in Start a, in Start b) =>
         Same(a.HeadOffset, b.HeadOffset) && Same(a.HeadHalfX, b.HeadHalfX) && Same(a.HeadHalfZ, b.HeadHalfZ)
-        && Same(a.Left, b.Left) && Same(a.Right, b.Right) && Same(a.Reach, b.Reach) && a.Wish == b.Wish && a.Need == b.Need;
+        && Same(a.Left, b.Left) && Same(a.Right, b.Right) && Same(a.Reach, b.Reach) && a.Wish == b.Wish;
 
-    private void Reachable(int slices, int counts)
+    private void Reachable(int from, int slices, int counts)
     {
-        countReach[0] = 0;
-        overrideReach[0] = 1;
-        for (int s = 0; s < slices; s++)
+        countReach[from] = 0;
+        overrideReach[from] = 1;
+        for (int s = from; s < slices; s++)
         {
             int fruit = 0;
             int areas = 0;
@@ -362,12 +396,31 @@ internal sealed class SteeringPlan
         }
     }
 
-    // Sliding maximum over [lane - radius, lane + radius], one pass with a deque of lane indices.
-    private void WindowMax(float[] source, float[] target, int offset, int lanes, int radius)
+    // Sliding maximum of the values after the slice being worked out over [lane - radius,
+    // lane + radius], into the same state's row of windowMax: one pass with a deque of lane indices.
+    private void WindowMax(int offset, int target, int lanes, int radius)
     {
+        var source = values;
         if (radius <= 0)
         {
-            Array.Copy(source, offset, target, offset, lanes);
+            Array.Copy(source, offset, windowMax, target, lanes);
+            return;
+        }
+
+        if (radius >= lanes - 1)
+        {
+            // Every lane reaches every other: one maximum for all.
+            float most = source[offset];
+            for (int lane = 1; lane < lanes; lane++)
+            {
+                float v = source[offset + lane];
+                if (v > most)
+                {
+                    most = v;
+                }
+            }
+
+            Array.Fill(windowMax, most, target, lanes);
             return;
         }
 
@@ -393,82 +446,174 @@ internal sealed class SteeringPlan
                 head++;
             }
 
-            target[offset + lane] = source[offset + deque[head]];
+            windowMax[target + lane] = source[offset + deque[head]];
         }
     }
 
-    // What each thing of slice s does with the head at x, for Meet to read in every state.
-    private void Measure(int s, float x, in Start start)
+    // What each thing of slice s does with the head in every lane, for Worth to read in every state.
+    private void Measure(int s, int lanes, float step, in Start start)
     {
-        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        int first = sliceStart[s];
+        for (int i = first; i < sliceStart[s + 1]; i++)
         {
             var item = items[i];
             float reach = start.HeadHalfX + item.HalfX;
-            float dx = MathF.Abs(x - item.X);
-            ref var m = ref meetings[i];
-            m = default;
-            switch (item.Kind)
+            int at = (i - first) * lanes;
+            for (int lane = 0; lane < lanes; lane++, at++)
             {
-                case ItemKind.Stake:
-                    if (dx < reach + StakeOutside)
-                    {
-                        m.Costs = true;
-                        m.Cost = StakeHit;
-                    }
-                    else if (dx < reach + StakeOutside + NearBand)
-                    {
-                        m.Costs = true;
-                        m.Cost = NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
-                    }
+                float x = start.Left + (lane * step) + start.HeadOffset;
+                float dx = MathF.Abs(x - item.X);
+                eats[at] = false;
+                gain[at] = 0;
+                costs[at] = false;
+                cost[at] = 0;
+                sets[at] = false;
+                switch (item.Kind)
+                {
+                    case ItemKind.Stake:
+                        if (dx < reach + StakeOutside)
+                        {
+                            costs[at] = true;
+                            cost[at] = StakeHit;
+                        }
+                        else if (dx < reach + StakeOutside + NearBand)
+                        {
+                            costs[at] = true;
+                            cost[at] = NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
+                        }
 
-                    break;
-                case ItemKind.Area:
-                    m.Sets = dx < reach && item.Fruit <= FruitType.DragonFruit;
-                    break;
-                default:
-                    float inside = reach - EatInside;
-                    if (dx < inside)
-                    {
-                        m.Eats = true;
-                        m.Gain = RightFruit + (CentreBonus * (1 - (dx / inside)));
-                    }
+                        break;
+                    case ItemKind.Area:
+                        sets[at] = dx < reach && item.Fruit <= FruitType.DragonFruit;
+                        break;
+                    default:
+                        float inside = reach - EatInside;
+                        if (dx < inside)
+                        {
+                            eats[at] = true;
+                            gain[at] = RightFruit + (CentreBonus * (1 - (dx / inside)));
+                        }
 
-                    if (dx < reach + HitOutside)
-                    {
-                        m.Costs = true;
-                        m.Cost = WrongFruit;
-                    }
-                    else if (dx < reach + HitOutside + NearBand)
-                    {
-                        m.Costs = true;
-                        m.Cost = NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
-                    }
+                        if (dx < reach + HitOutside)
+                        {
+                            costs[at] = true;
+                            cost[at] = WrongFruit;
+                        }
+                        else if (dx < reach + HitOutside + NearBand)
+                        {
+                            costs[at] = true;
+                            cost[at] = NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
+                        }
 
-                    break;
+                        break;
+                }
             }
         }
     }
 
-    // What passing slice s (measured for the head's lane) does from state (k, o): the reward, and the state after.
-    private float Meet(int s, int k, int o, int counts, int need, in Start start, out int k2, out int o2)
+    // The values of slice s from state (k, o) in every lane: what passing the slice in that lane
+    // gains, plus the best the finger can reach after it from the state the slice leaves.
+    private void Worth(int s, int k, int o, int counts, int need, int lanes, int here, in Start start)
+    {
+        int first = sliceStart[s];
+        int row = ((k * Overrides) + o) * lanes;
+        int to = here + row;
+        if (sliceStart[s + 1] - first > 1)
+        {
+            for (int lane = 0; lane < lanes; lane++)
+            {
+                float reward = Meet(s, lane, k, o, counts, need, lanes, in start, out int k2, out int o2);
+                values[to + lane] = reward + windowMax[(((k2 * Overrides) + o2) * lanes) + lane];
+            }
+
+            return;
+        }
+
+        // One thing in the slice, the common case: which way it goes is the same in every lane.
+        var item = items[first];
+        switch (item.Kind)
+        {
+            case ItemKind.Stake:
+                for (int lane = 0; lane < lanes; lane++)
+                {
+                    float reward = 0;
+                    if (costs[lane])
+                    {
+                        reward += cost[lane];
+                    }
+
+                    values[to + lane] = reward + windowMax[row + lane];
+                }
+
+                break;
+            case ItemKind.Area:
+                int setRow = ((k * Overrides) + 1 + (int)item.Fruit) * lanes;
+                for (int lane = 0; lane < lanes; lane++)
+                {
+                    float reward = 0;
+                    values[to + lane] = reward + windowMax[(sets[lane] ? setRow : row) + lane];
+                }
+
+                break;
+            default:
+                if (item.Fruit == Wish(k, o, need, in start))
+                {
+                    int k2 = k < counts - 1 ? k + 1 : k;
+                    int o2 = k2 >= need && (k2 - need) % PlateSize == 0 ? 0 : o;
+                    int eatRow = ((k2 * Overrides) + o2) * lanes;
+                    for (int lane = 0; lane < lanes; lane++)
+                    {
+                        float reward = 0;
+                        if (eats[lane])
+                        {
+                            reward += gain[lane];
+                            values[to + lane] = reward + windowMax[eatRow + lane];
+                        }
+                        else
+                        {
+                            values[to + lane] = reward + windowMax[row + lane];
+                        }
+                    }
+                }
+                else
+                {
+                    for (int lane = 0; lane < lanes; lane++)
+                    {
+                        float reward = 0;
+                        if (costs[lane])
+                        {
+                            reward += cost[lane];
+                        }
+
+                        values[to + lane] = reward + windowMax[row + lane];
+                    }
+                }
+
+                break;
+        }
+    }
+
+    // What passing slice s in one lane does from state (k, o): the reward, and the state after.
+    private float Meet(int s, int lane, int k, int o, int counts, int need, int lanes, in Start start, out int k2, out int o2)
     {
         float reward = 0;
         k2 = k;
         o2 = o;
-        for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
+        int first = sliceStart[s];
+        for (int i = first; i < sliceStart[s + 1]; i++)
         {
-            ref readonly var m = ref meetings[i];
+            int at = ((i - first) * lanes) + lane;
             switch (items[i].Kind)
             {
                 case ItemKind.Stake:
-                    if (m.Costs)
+                    if (costs[at])
                     {
-                        reward += m.Cost;
+                        reward += cost[at];
                     }
 
                     break;
                 case ItemKind.Area:
-                    if (m.Sets)
+                    if (sets[at])
                     {
                         o2 = 1 + (int)items[i].Fruit;
                     }
@@ -478,9 +623,9 @@ internal sealed class SteeringPlan
                     bool right = items[i].Fruit == Wish(k2, o2, need, in start);
                     if (right)
                     {
-                        if (m.Eats)
+                        if (eats[at])
                         {
-                            reward += m.Gain;
+                            reward += gain[at];
                             if (k2 < counts - 1)
                             {
                                 k2++;
@@ -493,9 +638,9 @@ internal sealed class SteeringPlan
                             }
                         }
                     }
-                    else if (m.Costs)
+                    else if (costs[at])
                     {
-                        reward += m.Cost;
+                        reward += cost[at];
                     }
 
                     break;
@@ -524,19 +669,6 @@ internal sealed class SteeringPlan
         }
 
         return queue[Math.Min(plate, queueCount - 1)];
-    }
-
-    private bool HasArea()
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (items[i].Kind == ItemKind.Area)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Forward room between two slices: from leaving the first to reaching the second.
@@ -650,14 +782,4 @@ internal sealed class SteeringPlan
     }
 
     private readonly record struct Item(ItemKind Kind, FruitType Fruit, float X, float Z, float HalfX, float HalfZ);
-
-    // A right fruit eaten gains Gain; a wrong one, a stake hit or passed closely costs Cost; an area sets the wish.
-    private struct Meeting
-    {
-        public bool Eats;
-        public float Gain;
-        public bool Costs;
-        public float Cost;
-        public bool Sets;
-    }
 }
