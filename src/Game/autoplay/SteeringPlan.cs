@@ -55,18 +55,21 @@ internal sealed class SteeringPlan
     private readonly Item[] items = new Item[MaxItems];
     private readonly int[] sliceStart = new int[MaxSlices + 1];
 
-    // For each slice, the largest count and the overrides that can have been reached before it
-    // from the first slice ahead: states beyond them are never asked for, so they are not worked out.
-    private readonly int[] countReach = new int[MaxSlices + 1];
-    private readonly int[] overrideReach = new int[MaxSlices + 1];
+    // For each slice and count, the overrides that can have been reached before it from the first
+    // slice ahead (a bit each), and the largest count with any: states beyond them are never asked
+    // for, so they are not worked out.
+    private readonly byte[] reach = new byte[(MaxSlices + 1) * MaxCounts];
+    private readonly int[] reachTop = new int[MaxSlices + 1];
+    private readonly byte[] reachScratch = new byte[MaxCounts];
 
     // A slice holding a stake, or food that neither the front plate nor the next one can want
     // (a colour area ahead counts too), must be passed in its lane over its whole depth; any
     // other slice is met at its centre.
     private readonly bool[] hard = new bool[MaxSlices + 1];
 
-    // The values of every slice of the last pass back, by slice, state and lane. Only the states
-    // reachable before a slice are written for it, and only those are read.
+    // The values of every slice of the last pass back, by slice counted from the far end (so the
+    // slices a pass shares with the one before sit in the same place), state and lane. Only the
+    // states reachable before a slice are written for it, and only those are read.
     private readonly float[] values = new float[MaxSlices * SliceStride];
     private readonly float[] windowMax = new float[SliceStride];
     private readonly int[] deque = new int[MaxLanes];
@@ -84,13 +87,14 @@ internal sealed class SteeringPlan
 
     // What the last pass back over the slices was worked out from. A slice's values depend only
     // on the slices from it to the far end, the queue and the start bar the head's depth and the
-    // runner's x: while the slices still ahead are those of the last pass, the pass still holds.
-    // A right fruit eaten since shifts the count the values are read at (one fewer needed is one
-    // more eaten), so eating does not call for a new pass either.
+    // runner's x: while the slices still ahead are those of the last pass, the pass still holds,
+    // and when only the nearer ones changed (a fruit eaten, a turntable turning) only those are
+    // worked out again. A right fruit eaten since shifts the count the values are read at (one
+    // fewer needed is one more eaten), so eating alone does not call for a new pass either.
     private readonly Item[] solvedItems = new Item[MaxItems];
     private readonly int[] solvedSliceStart = new int[MaxSlices + 1];
     private readonly bool[] solvedHard = new bool[MaxSlices + 1];
-    private readonly int[] solvedCountReach = new int[MaxSlices + 1];
+    private readonly byte[] solvedReach = new byte[MaxSlices * MaxCounts];
     private readonly FruitType[] solvedQueue = new FruitType[4];
     private int solvedSlices = -1;
     private int solvedFrom;
@@ -216,37 +220,59 @@ internal sealed class SteeringPlan
             return current;
         }
 
-        int row = SolvedRow(from, slices, need, lanes, in start);
-        if (row < 0)
-        {
-            Solve(from, slices, counts, need, lanes, step, in start);
-            Solved(from, slices, need, in start);
-            row = from * SliceStride;
-        }
-
+        int row = Plan(from, slices, counts, need, lanes, step, in start);
         return FirstLane(from, lanes, step, current, in start, row);
     }
 
-    // Works out the values of every slice from the far end back to slice from.
-    private void Solve(int from, int slices, int counts, int need, int lanes, float step, in Start start)
+    // Where the values of the first slice ahead stand, worked out again as far as they must be.
+    private int Plan(int from, int slices, int counts, int need, int lanes, float step, in Start start)
     {
-        Reachable(from, slices, counts);
-        for (int s = slices - 1; s >= from; s--)
+        int shift = solvedNeed - need;
+        int delta = solvedSlices - slices;
+        int kept = KeptFrom(from, slices, in start);
+        if (kept <= from)
+        {
+            int slot = solvedSlices - 1 - (from + delta);
+            if (shift >= 0 && (solvedReach[(slot * MaxCounts) + shift] & 1) != 0)
+            {
+                return (slot * SliceStride) + (shift * Overrides * lanes);
+            }
+
+            kept = slices;
+        }
+
+        Reachable(from, slices, counts, need, in start);
+        if (kept < slices && (shift != 0 || !Covered(kept, solvedSlices - 1 - (kept + delta))))
+        {
+            kept = slices;
+        }
+
+        Solve(from, kept, slices, counts, need, lanes, step, in start);
+        Solved(from, slices, need, in start);
+        return (slices - 1 - from) * SliceStride;
+    }
+
+    // Works out the values of the slices before kept back to slice from; those from kept to the
+    // far end stand from the last pass.
+    private void Solve(int from, int kept, int slices, int counts, int need, int lanes, float step, in Start start)
+    {
+        for (int s = kept - 1; s >= from; s--)
         {
             if (s == slices - 1)
             {
-                Array.Clear(windowMax, 0, (countReach[s + 1] + 1) * Overrides * lanes);
+                Array.Clear(windowMax, 0, (reachTop[s + 1] + 1) * Overrides * lanes);
             }
             else
             {
                 float room = Gap(s, s + 1, start.HeadHalfZ);
                 int radius = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
-                int after = (s + 1) * SliceStride;
-                for (int k = 0; k <= countReach[s + 1]; k++)
+                int after = (slices - 2 - s) * SliceStride;
+                for (int k = 0; k <= reachTop[s + 1]; k++)
                 {
+                    int mask = reach[((s + 1) * MaxCounts) + k];
                     for (int o = 0; o < Overrides; o++)
                     {
-                        if ((overrideReach[s + 1] & (1 << o)) != 0)
+                        if ((mask & (1 << o)) != 0)
                         {
                             int at = ((k * Overrides) + o) * lanes;
                             WindowMax(after + at, at, lanes, radius);
@@ -256,12 +282,13 @@ internal sealed class SteeringPlan
             }
 
             Measure(s, lanes, step, in start);
-            int here = s * SliceStride;
-            for (int k = 0; k <= countReach[s]; k++)
+            int here = (slices - 1 - s) * SliceStride;
+            for (int k = 0; k <= reachTop[s]; k++)
             {
+                int mask = reach[(s * MaxCounts) + k];
                 for (int o = 0; o < Overrides; o++)
                 {
-                    if ((overrideReach[s] & (1 << o)) != 0)
+                    if ((mask & (1 << o)) != 0)
                     {
                         Worth(s, k, o, counts, need, lanes, here, in start);
                     }
@@ -300,51 +327,59 @@ internal sealed class SteeringPlan
         return best < 0 ? current : start.Left + (best * step);
     }
 
-    // Where the values of the first slice ahead stand from the last pass, or -1 for a new pass.
-    private int SolvedRow(int from, int slices, int need, int lanes, in Start start)
+    // The first of the slices from the far end back to slice from that the last pass was worked
+    // out from as they are now (slices when none is, or when the start or the queue changed).
+    private int KeptFrom(int from, int slices, in Start start)
     {
         if (solvedSlices < 0 || solvedQueueCount != queueCount || !SameSolve(in solvedStart, in start))
         {
-            return -1;
-        }
-
-        int shift = solvedNeed - need;
-        int delta = solvedSlices - slices;
-        int then = from + delta;
-        if (shift < 0 || then < solvedFrom || shift > solvedCountReach[then])
-        {
-            return -1;
+            return slices;
         }
 
         for (int i = 0; i < queueCount; i++)
         {
             if (solvedQueue[i] != queue[i])
             {
-                return -1;
+                return slices;
             }
         }
 
-        for (int s = from; s < slices; s++)
+        int s = slices - 1;
+        for (int t = solvedSlices - 1; s >= from && t >= solvedFrom; s--, t--)
         {
-            int t = s + delta;
             int first = sliceStart[s];
             int solvedFirst = solvedSliceStart[t];
             int n = sliceStart[s + 1] - first;
             if (hard[s] != solvedHard[t] || solvedSliceStart[t + 1] - solvedFirst != n)
             {
-                return -1;
+                break;
             }
 
             for (int i = 0; i < n; i++)
             {
                 if (!Same(in solvedItems[solvedFirst + i], in items[first + i]))
                 {
-                    return -1;
+                    return s + 1;
                 }
             }
         }
 
-        return (then * SliceStride) + (shift * Overrides * lanes);
+        return s + 1;
+    }
+
+    // True when every state reachable before slice s now was worked out there by the last pass.
+    private bool Covered(int s, int slot)
+    {
+        for (int k = 0; k <= reachTop[s]; k++)
+        {
+            int now = reach[(s * MaxCounts) + k];
+            if ((solvedReach[(slot * MaxCounts) + k] & now) != now)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Solved(int from, int slices, int need, in Start start)
@@ -358,7 +393,10 @@ internal sealed class SteeringPlan
         Array.Copy(items, solvedItems, sliceStart[slices]);
         Array.Copy(sliceStart, solvedSliceStart, slices + 1);
         Array.Copy(hard, solvedHard, slices + 1);
-        Array.Copy(countReach, solvedCountReach, slices + 1);
+        for (int s = from; s < slices; s++)
+        {
+            Array.Copy(reach, s * MaxCounts, solvedReach, (slices - 1 - s) * MaxCounts, MaxCounts);
+        }
     }
 
     // Bit for bit, so a plan made again from the same numbers is the same plan.
@@ -371,28 +409,54 @@ internal sealed class SteeringPlan
         Same(a.HeadOffset, b.HeadOffset) && Same(a.HeadHalfX, b.HeadHalfX) && Same(a.HeadHalfZ, b.HeadHalfZ)
         && Same(a.Left, b.Left) && Same(a.Right, b.Right) && Same(a.Reach, b.Reach) && a.Wish == b.Wish;
 
-    private void Reachable(int from, int slices, int counts)
+    // The states each slice can be met in, from the first slice ahead met with nothing eaten yet:
+    // a right fruit may be eaten or missed, an area may set the wish or be passed beside.
+    private void Reachable(int from, int slices, int counts, int need, in Start start)
     {
-        countReach[from] = 0;
-        overrideReach[from] = 1;
+        var now = reachScratch;
+        Array.Clear(now);
+        now[0] = 1;
+        Array.Copy(now, 0, reach, from * MaxCounts, MaxCounts);
+        reachTop[from] = 0;
+        int top = 0;
         for (int s = from; s < slices; s++)
         {
-            int fruit = 0;
-            int areas = 0;
             for (int i = sliceStart[s]; i < sliceStart[s + 1]; i++)
             {
-                if (items[i].Kind == ItemKind.Fruit)
+                var item = items[i];
+                if (item.Kind == ItemKind.Area && item.Fruit <= FruitType.DragonFruit)
                 {
-                    fruit++;
+                    int set = 1 << (1 + (int)item.Fruit);
+                    for (int k = 0; k <= top; k++)
+                    {
+                        if (now[k] != 0)
+                        {
+                            now[k] = (byte)(now[k] | set);
+                        }
+                    }
                 }
-                else if (items[i].Kind == ItemKind.Area && items[i].Fruit <= FruitType.DragonFruit)
+                else if (item.Kind == ItemKind.Fruit)
                 {
-                    areas |= 1 << (1 + (int)items[i].Fruit);
+                    // From the highest count down, so a state just reached is not taken on again.
+                    for (int k = top; k >= 0; k--)
+                    {
+                        int mask = now[k];
+                        for (int o = 0; o < Overrides; o++)
+                        {
+                            if ((mask & (1 << o)) != 0 && item.Fruit == Wish(k, o, need, in start))
+                            {
+                                int k2 = k < counts - 1 ? k + 1 : k;
+                                int o2 = k2 >= need && (k2 - need) % PlateSize == 0 ? 0 : o;
+                                now[k2] = (byte)(now[k2] | (1 << o2));
+                                top = Math.Max(top, k2);
+                            }
+                        }
+                    }
                 }
             }
 
-            countReach[s + 1] = Math.Min(counts - 1, countReach[s] + fruit);
-            overrideReach[s + 1] = overrideReach[s] | areas;
+            Array.Copy(now, 0, reach, (s + 1) * MaxCounts, MaxCounts);
+            reachTop[s + 1] = top;
         }
     }
 
