@@ -67,6 +67,9 @@ internal sealed class SteeringPlan
     // other slice is met at its centre.
     private readonly bool[] hard = new bool[MaxSlices + 1];
 
+    // The lanes the finger can cover between each slice and the next.
+    private readonly int[] radii = new int[MaxSlices];
+
     // The values of every slice of the last pass back, by slice counted from the far end (so the
     // slices a pass shares with the one before sit in the same place), state and lane. Only the
     // states reachable before a slice are written for it, and only those are read.
@@ -87,13 +90,15 @@ internal sealed class SteeringPlan
 
     // What the last pass back over the slices was worked out from. A slice's values depend only
     // on the slices from it to the far end, the queue and the start bar the head's depth and the
-    // runner's x: while the slices still ahead are those of the last pass, the pass still holds,
+    // runner's x: while the slices still ahead meet the head as in the last pass, it still holds,
     // and when only the nearer ones changed (a fruit eaten, a turntable turning) only those are
     // worked out again. A right fruit eaten since shifts the count the values are read at (one
     // fewer needed is one more eaten), so eating alone does not call for a new pass either.
     private readonly Item[] solvedItems = new Item[MaxItems];
     private readonly int[] solvedSliceStart = new int[MaxSlices + 1];
     private readonly bool[] solvedHard = new bool[MaxSlices + 1];
+    private readonly int[] solvedRadii = new int[MaxSlices];
+    private readonly float[] solvedReachX = new float[MaxItems];
     private readonly byte[] solvedReach = new byte[MaxSlices * MaxCounts];
     private readonly FruitType[] solvedQueue = new FruitType[4];
     private int solvedSlices = -1;
@@ -229,6 +234,7 @@ internal sealed class SteeringPlan
     {
         int shift = solvedNeed - need;
         int delta = solvedSlices - slices;
+        Radii(from, slices, step, in start);
         int kept = KeptFrom(from, slices, in start);
         if (kept <= from)
         {
@@ -264,8 +270,7 @@ internal sealed class SteeringPlan
             }
             else
             {
-                float room = Gap(s, s + 1, start.HeadHalfZ);
-                int radius = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
+                int radius = radii[s];
                 int after = (slices - 2 - s) * SliceStride;
                 for (int k = 0; k <= reachTop[s + 1]; k++)
                 {
@@ -350,14 +355,17 @@ internal sealed class SteeringPlan
             int first = sliceStart[s];
             int solvedFirst = solvedSliceStart[t];
             int n = sliceStart[s + 1] - first;
-            if (hard[s] != solvedHard[t] || solvedSliceStart[t + 1] - solvedFirst != n)
+            if (hard[s] != solvedHard[t] || radii[s] != solvedRadii[t] || solvedSliceStart[t + 1] - solvedFirst != n)
             {
                 break;
             }
 
             for (int i = 0; i < n; i++)
             {
-                if (!Same(in solvedItems[solvedFirst + i], in items[first + i]))
+                ref readonly var item = ref items[first + i];
+                ref readonly var solved = ref solvedItems[solvedFirst + i];
+                if (item.Kind != solved.Kind || item.Fruit != solved.Fruit || !Same(item.X, solved.X)
+                    || !Same(start.HeadHalfX + item.HalfX, solvedReachX[solvedFirst + i]))
                 {
                     return s + 1;
                 }
@@ -393,6 +401,11 @@ internal sealed class SteeringPlan
         Array.Copy(items, solvedItems, sliceStart[slices]);
         Array.Copy(sliceStart, solvedSliceStart, slices + 1);
         Array.Copy(hard, solvedHard, slices + 1);
+        Array.Copy(radii, solvedRadii, slices);
+        for (int i = sliceStart[from]; i < sliceStart[slices]; i++)
+        {
+            solvedReachX[i] = start.HeadHalfX + items[i].HalfX;
+        }
         for (int s = from; s < slices; s++)
         {
             Array.Copy(reach, s * MaxCounts, solvedReach, (slices - 1 - s) * MaxCounts, MaxCounts);
@@ -402,12 +415,23 @@ internal sealed class SteeringPlan
     // Bit for bit, so a plan made again from the same numbers is the same plan.
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    private static bool Same(in Item a, in Item b) =>
-        a.Kind == b.Kind && a.Fruit == b.Fruit && Same(a.X, b.X) && Same(a.Z, b.Z) && Same(a.HalfX, b.HalfX) && Same(a.HalfZ, b.HalfZ);
-
+    // The head's size, the reach and the depths of things count only through the sideways reach
+    // of the head on each thing and the lanes the finger can cover between slices: those are
+    // compared instead.
     private static bool SameSolve(in Start a, in Start b) =>
-        Same(a.HeadOffset, b.HeadOffset) && Same(a.HeadHalfX, b.HeadHalfX) && Same(a.HeadHalfZ, b.HeadHalfZ)
-        && Same(a.Left, b.Left) && Same(a.Right, b.Right) && Same(a.Reach, b.Reach) && a.Wish == b.Wish;
+        Same(a.HeadOffset, b.HeadOffset) && Same(a.Left, b.Left) && Same(a.Right, b.Right) && a.Wish == b.Wish;
+
+    // How many lanes the finger can cover between each slice from slice from and the next (-1 after the last).
+    private void Radii(int from, int slices, float step, in Start start)
+    {
+        for (int s = from; s < slices - 1; s++)
+        {
+            float room = Gap(s, s + 1, start.HeadHalfZ);
+            radii[s] = step > 0 ? (int)MathF.Floor((room * start.Reach / step) + 1e-4f) : 0;
+        }
+
+        radii[slices - 1] = -1;
+    }
 
     // The states each slice can be met in, from the first slice ahead met with nothing eaten yet:
     // a right fruit may be eaten or missed, an area may set the wish or be passed beside.
