@@ -75,7 +75,11 @@ internal sealed class SteeringPlan
     // states reachable before a slice are written for it, and only those are read.
     private readonly float[] values = new float[MaxSlices * SliceStride];
     private readonly float[] windowMax = new float[SliceStride];
-    private readonly int[] deque = new int[MaxLanes];
+    private readonly float[] laneReward = new float[MaxLanes];
+    private readonly int[] laneState = new int[MaxLanes];
+    private readonly FruitType[] wishes = new FruitType[MaxCounts * Overrides];
+    private readonly float[] rising = new float[MaxLanes];
+    private readonly float[] falling = new float[MaxLanes];
 
     // What each thing of one slice does to the head in each lane, whatever the chain's state:
     // worked out once per slice, then read for every state, by thing and lane.
@@ -247,7 +251,8 @@ internal sealed class SteeringPlan
             kept = slices;
         }
 
-        Reachable(from, slices, counts, need, in start);
+        Wishes(need, in start);
+        Reachable(from, slices, counts, need);
         if (kept < slices && (shift != 0 || !Covered(kept, solvedSlices - 1 - (kept + delta))))
         {
             kept = slices;
@@ -295,7 +300,7 @@ internal sealed class SteeringPlan
                 {
                     if ((mask & (1 << o)) != 0)
                     {
-                        Worth(s, k, o, counts, need, lanes, here, in start);
+                        Worth(s, k, o, counts, need, lanes, here);
                     }
                 }
             }
@@ -435,7 +440,7 @@ internal sealed class SteeringPlan
 
     // The states each slice can be met in, from the first slice ahead met with nothing eaten yet:
     // a right fruit may be eaten or missed, an area may set the wish or be passed beside.
-    private void Reachable(int from, int slices, int counts, int need, in Start start)
+    private void Reachable(int from, int slices, int counts, int need)
     {
         var now = reachScratch;
         Array.Clear(now);
@@ -467,7 +472,7 @@ internal sealed class SteeringPlan
                         int mask = now[k];
                         for (int o = 0; o < Overrides; o++)
                         {
-                            if ((mask & (1 << o)) != 0 && item.Fruit == Wish(k, o, need, in start))
+                            if ((mask & (1 << o)) != 0 && item.Fruit == wishes[(k * Overrides) + o])
                             {
                                 int k2 = k < counts - 1 ? k + 1 : k;
                                 int o2 = k2 >= need && (k2 - need) % PlateSize == 0 ? 0 : o;
@@ -485,13 +490,16 @@ internal sealed class SteeringPlan
     }
 
     // Sliding maximum of the values after the slice being worked out over [lane - radius,
-    // lane + radius], into the same state's row of windowMax: one pass with a deque of lane indices.
+    // lane + radius], into the same state's row of windowMax. The lanes are cut into blocks as
+    // wide as a window: every window is the tail of one block and the head of the next, so the
+    // running maxima along each block, forwards and backwards, give every window in three passes.
     private void WindowMax(int offset, int target, int lanes, int radius)
     {
         var source = values;
+        var into = windowMax;
         if (radius <= 0)
         {
-            Array.Copy(source, offset, windowMax, target, lanes);
+            Array.Copy(source, offset, into, target, lanes);
             return;
         }
 
@@ -508,110 +516,161 @@ internal sealed class SteeringPlan
                 }
             }
 
-            Array.Fill(windowMax, most, target, lanes);
+            Array.Fill(into, most, target, lanes);
             return;
         }
 
-        int head = 0;
-        int tail = 0;
-        int added = 0;
-        for (int lane = 0; lane < lanes; lane++)
+        int width = (radius * 2) + 1;
+        var up = rising;
+        var down = falling;
+        for (int block = 0; block < lanes; block += width)
         {
-            int upTo = Math.Min(lanes - 1, lane + radius);
-            while (added <= upTo)
+            int end = Math.Min(block + width, lanes);
+            float run = source[offset + block];
+            up[block] = run;
+            for (int i = block + 1; i < end; i++)
             {
-                float v = source[offset + added];
-                while (tail > head && source[offset + deque[tail - 1]] <= v)
+                float v = source[offset + i];
+                if (v > run)
                 {
-                    tail--;
+                    run = v;
                 }
 
-                deque[tail++] = added++;
+                up[i] = run;
             }
 
-            while (deque[head] < lane - radius)
+            run = source[offset + end - 1];
+            down[end - 1] = run;
+            for (int i = end - 2; i >= block; i--)
             {
-                head++;
+                float v = source[offset + i];
+                if (v > run)
+                {
+                    run = v;
+                }
+
+                down[i] = run;
+            }
+        }
+
+        // Windows cut off by the left side start at the first block's start.
+        int at = 0;
+        for (; at <= radius; at++)
+        {
+            int hi = at + radius;
+            into[target + at] = up[hi < lanes ? hi : lanes - 1];
+        }
+
+        int blockEnd = width - 1;
+        for (; at < lanes; at++)
+        {
+            int lo = at - radius;
+            if (lo > blockEnd)
+            {
+                blockEnd += width;
             }
 
-            windowMax[target + lane] = source[offset + deque[head]];
+            int hi = at + radius;
+            if (hi >= lanes)
+            {
+                hi = lanes - 1;
+            }
+
+            if (hi <= blockEnd)
+            {
+                into[target + at] = down[lo];
+            }
+            else
+            {
+                float a = down[lo];
+                float b = up[hi];
+                into[target + at] = a > b ? a : b;
+            }
         }
     }
 
-    // What each thing of slice s does with the head in every lane, for Worth to read in every state.
+    // What each thing of slice s does with the head in every lane, for Worth to read in every
+    // state: a stake's cost, an area's setting of the wish, a fruit's gain when eaten and cost when wrong.
     private void Measure(int s, int lanes, float step, in Start start)
     {
         int first = sliceStart[s];
+        float left = start.Left;
+        float offset = start.HeadOffset;
         for (int i = first; i < sliceStart[s + 1]; i++)
         {
             var item = items[i];
             float reach = start.HeadHalfX + item.HalfX;
-            int at = (i - first) * lanes;
-            for (int lane = 0; lane < lanes; lane++, at++)
+            float itemX = item.X;
+            int row = (i - first) * lanes;
+            switch (item.Kind)
             {
-                float x = start.Left + (lane * step) + start.HeadOffset;
-                float dx = MathF.Abs(x - item.X);
-                eats[at] = false;
-                gain[at] = 0;
-                costs[at] = false;
-                cost[at] = 0;
-                sets[at] = false;
-                switch (item.Kind)
-                {
-                    case ItemKind.Stake:
+                case ItemKind.Stake:
+                    for (int lane = 0; lane < lanes; lane++)
+                    {
+                        float dx = MathF.Abs(left + (lane * step) + offset - itemX);
+                        costs[row + lane] = dx < reach + StakeOutside + NearBand;
                         if (dx < reach + StakeOutside)
                         {
-                            costs[at] = true;
-                            cost[at] = StakeHit;
+                            cost[row + lane] = StakeHit;
                         }
                         else if (dx < reach + StakeOutside + NearBand)
                         {
-                            costs[at] = true;
-                            cost[at] = NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
+                            cost[row + lane] = NearStake * (1 - ((dx - reach - StakeOutside) / NearBand));
                         }
+                    }
 
-                        break;
-                    case ItemKind.Area:
-                        sets[at] = dx < reach && item.Fruit <= FruitType.DragonFruit;
-                        break;
-                    default:
-                        float inside = reach - EatInside;
+                    break;
+                case ItemKind.Area:
+                    bool wish = item.Fruit <= FruitType.DragonFruit;
+                    for (int lane = 0; lane < lanes; lane++)
+                    {
+                        float dx = MathF.Abs(left + (lane * step) + offset - itemX);
+                        sets[row + lane] = dx < reach && wish;
+                    }
+
+                    break;
+                default:
+                    float inside = reach - EatInside;
+                    for (int lane = 0; lane < lanes; lane++)
+                    {
+                        float dx = MathF.Abs(left + (lane * step) + offset - itemX);
+                        eats[row + lane] = dx < inside;
                         if (dx < inside)
                         {
-                            eats[at] = true;
-                            gain[at] = RightFruit + (CentreBonus * (1 - (dx / inside)));
+                            gain[row + lane] = RightFruit + (CentreBonus * (1 - (dx / inside)));
                         }
 
+                        costs[row + lane] = dx < reach + HitOutside + NearBand;
                         if (dx < reach + HitOutside)
                         {
-                            costs[at] = true;
-                            cost[at] = WrongFruit;
+                            cost[row + lane] = WrongFruit;
                         }
                         else if (dx < reach + HitOutside + NearBand)
                         {
-                            costs[at] = true;
-                            cost[at] = NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
+                            cost[row + lane] = NearWrong * (1 - ((dx - reach - HitOutside) / NearBand));
                         }
+                    }
 
-                        break;
-                }
+                    break;
             }
         }
     }
 
     // The values of slice s from state (k, o) in every lane: what passing the slice in that lane
     // gains, plus the best the finger can reach after it from the state the slice leaves.
-    private void Worth(int s, int k, int o, int counts, int need, int lanes, int here, in Start start)
+    private void Worth(int s, int k, int o, int counts, int need, int lanes, int here)
     {
         int first = sliceStart[s];
         int row = ((k * Overrides) + o) * lanes;
         int to = here + row;
+        var into = values;
+        var after = windowMax;
         if (sliceStart[s + 1] - first > 1)
         {
+            Meet(s, k, o, counts, need, lanes);
             for (int lane = 0; lane < lanes; lane++)
             {
-                float reward = Meet(s, lane, k, o, counts, need, lanes, in start, out int k2, out int o2);
-                values[to + lane] = reward + windowMax[(((k2 * Overrides) + o2) * lanes) + lane];
+                into[to + lane] = laneReward[lane] + after[(laneState[lane] * lanes) + lane];
             }
 
             return;
@@ -621,7 +680,36 @@ internal sealed class SteeringPlan
         var item = items[first];
         switch (item.Kind)
         {
-            case ItemKind.Stake:
+            case ItemKind.Area:
+                int moved = item.Fruit <= FruitType.DragonFruit ? ((k * Overrides) + 1 + (int)item.Fruit) * lanes : row;
+                for (int lane = 0; lane < lanes; lane++)
+                {
+                    float reward = 0;
+                    into[to + lane] = reward + after[(sets[lane] ? moved : row) + lane];
+                }
+
+                break;
+            case ItemKind.Fruit when item.Fruit == wishes[(k * Overrides) + o]:
+                int k2 = k < counts - 1 ? k + 1 : k;
+                int o2 = k2 >= need && (k2 - need) % PlateSize == 0 ? 0 : o;
+                int eaten = ((k2 * Overrides) + o2) * lanes;
+                for (int lane = 0; lane < lanes; lane++)
+                {
+                    float reward = 0;
+                    if (eats[lane])
+                    {
+                        reward += gain[lane];
+                        into[to + lane] = reward + after[eaten + lane];
+                    }
+                    else
+                    {
+                        into[to + lane] = reward + after[row + lane];
+                    }
+                }
+
+                break;
+            default:
+                // A stake, or a fruit the plate does not want.
                 for (int lane = 0; lane < lanes; lane++)
                 {
                     float reward = 0;
@@ -630,112 +718,94 @@ internal sealed class SteeringPlan
                         reward += cost[lane];
                     }
 
-                    values[to + lane] = reward + windowMax[row + lane];
-                }
-
-                break;
-            case ItemKind.Area:
-                int setRow = ((k * Overrides) + 1 + (int)item.Fruit) * lanes;
-                for (int lane = 0; lane < lanes; lane++)
-                {
-                    float reward = 0;
-                    values[to + lane] = reward + windowMax[(sets[lane] ? setRow : row) + lane];
-                }
-
-                break;
-            default:
-                if (item.Fruit == Wish(k, o, need, in start))
-                {
-                    int k2 = k < counts - 1 ? k + 1 : k;
-                    int o2 = k2 >= need && (k2 - need) % PlateSize == 0 ? 0 : o;
-                    int eatRow = ((k2 * Overrides) + o2) * lanes;
-                    for (int lane = 0; lane < lanes; lane++)
-                    {
-                        float reward = 0;
-                        if (eats[lane])
-                        {
-                            reward += gain[lane];
-                            values[to + lane] = reward + windowMax[eatRow + lane];
-                        }
-                        else
-                        {
-                            values[to + lane] = reward + windowMax[row + lane];
-                        }
-                    }
-                }
-                else
-                {
-                    for (int lane = 0; lane < lanes; lane++)
-                    {
-                        float reward = 0;
-                        if (costs[lane])
-                        {
-                            reward += cost[lane];
-                        }
-
-                        values[to + lane] = reward + windowMax[row + lane];
-                    }
+                    into[to + lane] = reward + after[row + lane];
                 }
 
                 break;
         }
     }
 
-    // What passing slice s in one lane does from state (k, o): the reward, and the state after.
-    private float Meet(int s, int lane, int k, int o, int counts, int need, int lanes, in Start start, out int k2, out int o2)
+    // What passing slice s does from state (k, o) in every lane, thing by thing: the reward, and
+    // the state after as its row (k * Overrides + o).
+    private void Meet(int s, int k, int o, int counts, int need, int lanes)
     {
-        float reward = 0;
-        k2 = k;
-        o2 = o;
+        var rewards = laneReward;
+        var after = laneState;
+        Array.Clear(rewards, 0, lanes);
+        Array.Fill(after, (k * Overrides) + o, 0, lanes);
         int first = sliceStart[s];
         for (int i = first; i < sliceStart[s + 1]; i++)
         {
-            int at = ((i - first) * lanes) + lane;
-            switch (items[i].Kind)
+            var item = items[i];
+            int row = (i - first) * lanes;
+            switch (item.Kind)
             {
                 case ItemKind.Stake:
-                    if (costs[at])
+                    for (int lane = 0; lane < lanes; lane++)
                     {
-                        reward += cost[at];
+                        if (costs[row + lane])
+                        {
+                            rewards[lane] += cost[row + lane];
+                        }
                     }
 
                     break;
                 case ItemKind.Area:
-                    if (sets[at])
+                    for (int lane = 0; lane < lanes; lane++)
                     {
-                        o2 = 1 + (int)items[i].Fruit;
+                        if (sets[row + lane])
+                        {
+                            after[lane] = after[lane] - (after[lane] % Overrides) + 1 + (int)item.Fruit;
+                        }
                     }
 
                     break;
                 default:
-                    bool right = items[i].Fruit == Wish(k2, o2, need, in start);
-                    if (right)
+                    for (int lane = 0; lane < lanes; lane++)
                     {
-                        if (eats[at])
+                        int state = after[lane];
+                        if (item.Fruit == wishes[state])
                         {
-                            reward += gain[at];
-                            if (k2 < counts - 1)
+                            if (eats[row + lane])
                             {
-                                k2++;
-                            }
+                                rewards[lane] += gain[row + lane];
+                                int k2 = state / Overrides;
+                                int o2 = state % Overrides;
+                                if (k2 < counts - 1)
+                                {
+                                    k2++;
+                                }
 
-                            if (k2 >= need && (k2 - need) % PlateSize == 0)
-                            {
-                                // A new plate pops: it wants the next queued kind, not the area's.
-                                o2 = 0;
+                                if (k2 >= need && (k2 - need) % PlateSize == 0)
+                                {
+                                    // A new plate pops: it wants the next queued kind, not the area's.
+                                    o2 = 0;
+                                }
+
+                                after[lane] = (k2 * Overrides) + o2;
                             }
                         }
-                    }
-                    else if (costs[at])
-                    {
-                        reward += cost[at];
+                        else if (costs[row + lane])
+                        {
+                            rewards[lane] += cost[row + lane];
+                        }
                     }
 
                     break;
             }
         }
+    }
 
-        return reward;
+    // What the front plate wants in every state, by row (k * Overrides + o).
+    private void Wishes(int need, in Start start)
+    {
+        for (int k = 0; k < MaxCounts; k++)
+        {
+            for (int o = 0; o < Overrides; o++)
+            {
+                wishes[(k * Overrides) + o] = Wish(k, o, need, in start);
+            }
+        }
     }
 
     private FruitType Wish(int k, int o, int need, in Start start)
