@@ -16,7 +16,8 @@ internal static class ProcessBench
     private const string Usage = """
         usage: Bench process [--exe FILE | --shipped] [--runs N] [--repeats N] [--levels LIST] [--no-levels]
           --exe FILE     the game executable to time (default: the Release build of src/Desktop)
-          --shipped      publish the shipped build (dotnet publish -c Release src/Desktop) to a temporary folder and time that
+          --shipped      publish the shipped build (dotnet publish -c Release src/Desktop: the native executable,
+                         linked with clang or gcc) to a temporary folder and time that
           --runs N       start-up runs counted after the warm-up (default 7)
           --repeats N    runs per frame-time figure; the median is taken (default 3)
           --levels LIST  levels for the frame times, e.g. 1,8,15 or 1-15 (default 1-15)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Physics;
 using Engine.Routines;
 
@@ -28,6 +29,9 @@ namespace Engine.Core;
 /// Deactivating an object runs the disable hooks of its enabled components and stops
 /// their routines. An exception thrown by a hook is logged and the frame goes on.
 /// </summary>
+// The engine finds hooks, copies fields and makes template copies by reflection on the component's own type:
+// the annotation keeps those members of every component type in a trimmed or native build.
+[DynamicallyAccessedMembers(ComponentTypeInfo.ReflectedMembers)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -102,7 +104,7 @@ public sealed class GameObject
     }
 
     /// <summary>Adds a component of a run-time type (it needs a public parameterless constructor).</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var component = (Component)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"Cannot create a component of type {type.FullName}."));

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -16,6 +17,20 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class TemplateCopier
 {
+    private const DynamicallyAccessedMemberTypes CollectionMembers =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    private const string CollectionJustification =
+        "The collection kinds copied here (List, Dictionary, HashSet, Queue) have their constructors, Add, Enqueue and Comparer "
+        + "kept for every instantiation by the DynamicDependency attributes of this class.";
+
+    private const string LiveTypeJustification =
+        "The type is that of a live object, so the type is constructed and its instances have every member they need.";
+
+    private const string OwnDataJustification =
+        "Copied data objects are of the game's own assemblies, which the native build keeps whole (TrimmerRootAssembly in the "
+        + "desktop project); types of the base library are shared, and its collections are copied apart.";
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFields = new();
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy)> components = [];
@@ -89,7 +104,7 @@ internal sealed class TemplateCopier
         var type = value.GetType();
         if (type.IsValueType)
         {
-            return IsShared(type) ? value : CopyFields(value, RuntimeHelpers.GetUninitializedObject(type));
+            return IsShared(type) ? value : CopyFields(value, NewUninitialized(type));
         }
 
         if (map.TryGetValue(value, out var known))
@@ -99,7 +114,8 @@ internal sealed class TemplateCopier
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            // A clone is an array of the very same type, made without constructing one from its run-time type.
+            var copy = (Array)array.Clone();
             map[value] = copy;
             for (int i = 0; i < array.Length; i++)
             {
@@ -111,7 +127,7 @@ internal sealed class TemplateCopier
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = (IList)NewCollection(type);
             map[value] = list;
             foreach (var item in (IList)value)
             {
@@ -131,19 +147,40 @@ internal sealed class TemplateCopier
             return value;
         }
 
-        // Data classes without a parameterless constructor (records, primary constructors) get every field copied anyway.
-        var plain = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
-            ? Activator.CreateInstance(type, nonPublic: true)!
-            : RuntimeHelpers.GetUninitializedObject(type);
+        var plain = NewPlain(type);
         map[value] = plain;
         return CopyFields(value, plain);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = CollectionJustification)]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static object NewCollection(Type type) => Activator.CreateInstance(type)!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = CollectionJustification)]
+    private static object NewCollection(Type type, object comparer) => Activator.CreateInstance(type, comparer)!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = LiveTypeJustification)]
+    private static object NewUninitialized(Type type) => RuntimeHelpers.GetUninitializedObject(type);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = OwnDataJustification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = OwnDataJustification)]
+    private static object NewPlain(Type type)
+    {
+        // Data classes without a parameterless constructor (records, primary constructors) get every field copied anyway.
+        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : NewUninitialized(type);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = CollectionJustification)]
+    [DynamicDependency(CollectionMembers, typeof(Dictionary<,>))]
+    [DynamicDependency(CollectionMembers, typeof(HashSet<>))]
+    [DynamicDependency(CollectionMembers, typeof(Queue<>))]
     private object CopyCollection(object value, Type type)
     {
         // Dictionaries and sets keep their key comparer (a case-blind name table stays case-blind).
         var comparer = type.GetProperty("Comparer")?.GetValue(value);
-        var copy = (comparer is null ? Activator.CreateInstance(type) : Activator.CreateInstance(type, comparer))!;
+        var copy = comparer is null ? NewCollection(type) : NewCollection(type, comparer);
         map[value] = copy;
         if (value is IDictionary dict)
         {
@@ -190,6 +227,8 @@ internal sealed class TemplateCopier
         type.IsPrimitive || type.IsEnum || type.IsPointer
         || (type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = OwnDataJustification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = OwnDataJustification)]
     private static FieldInfo[] FieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();

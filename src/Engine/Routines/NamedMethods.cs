@@ -1,21 +1,29 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Routines;
 
 /// <summary>
-/// Parameterless instance methods looked up by name once per component type, and compiled
-/// into delegates so calling them later costs no reflection.
+/// Parameterless instance methods looked up by name once per component type, and made into
+/// delegates so that calling them later costs no reflection and allocates nothing: compiled where
+/// code can be made at run time, else the method's own invoker with exceptions unwrapped (the
+/// native build has its invokers made ahead of time). Either way a failing method throws its own
+/// exception, as a direct call would.
 /// </summary>
 internal static class NamedMethods
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>?> Cache = new();
 
     /// <summary>The method's invoker, or null when the type has no such method.</summary>
-    public static Action<Component>? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Type, key.Name));
+    public static Action<Component>? Find([DynamicallyAccessedMembers(ComponentTypeInfo.ReflectedMembers)] Type type, string name) =>
+        Cache.TryGetValue((type, name), out var invoker) ? invoker : Cache.GetOrAdd((type, name), Build(type, name));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ComponentTypeInfo.BaseTypeJustification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ComponentTypeInfo.BaseTypeJustification)]
     private static Action<Component>? Build(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
@@ -26,9 +34,14 @@ internal static class NamedMethods
                 continue;
             }
 
-            var target = Expression.Parameter(typeof(Component), "target");
-            var call = Expression.Call(Expression.Convert(target, type), method);
-            return Expression.Lambda<Action<Component>>(call, target).Compile();
+            if (!RuntimeFeature.IsDynamicCodeCompiled)
+            {
+                return target => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
+            }
+
+            var parameter = Expression.Parameter(typeof(Component), "target");
+            var call = Expression.Call(Expression.Convert(parameter, type), method);
+            return Expression.Lambda<Action<Component>>(call, parameter).Compile();
         }
 
         return null;

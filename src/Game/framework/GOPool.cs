@@ -1,10 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 
 /// <summary>
 /// Makes every copy of a template up front and hands them out and takes them back, oldest idle
 /// first, without creating or destroying objects during play.
 /// </summary>
-public class GOPool<T>
+public class GOPool<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>
     where T : GOPoolUnit
 {
     internal const string NoUnitError = "The Original GO must inherit from [GOPoolUnit]";
