@@ -169,8 +169,9 @@ internal sealed class ComponentLifecycle(Scene scene)
             }
             else
             {
-                // Disabled before its first frame: it starts once enabled again.
-                startQueue.Add(c);
+                // Disabled before its first frame: enabling it again queues it anew, so it waits
+                // outside the queue instead of being sorted every frame.
+                c.StartQueued = false;
             }
         }
 

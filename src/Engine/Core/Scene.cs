@@ -59,7 +59,6 @@ public sealed class Scene : IDisposable
         Particles = new ParticleWorld();
         AddSystem(ScenePhase.AfterUpdate, Particles, SystemOrder.Particles);
         Render = new RenderWorld();
-        AddSystem(ScenePhase.EndOfFrame, Render, SystemOrder.Render);
         Audio = new AudioSystem(this);
         AddSystem(ScenePhase.EndOfFrame, Audio, SystemOrder.Audio);
     }

@@ -11,7 +11,7 @@ namespace Engine.Core;
 /// <item><term><see cref="ScenePhase.AfterUpdate"/></term><description><see cref="Tweens"/> (100), then
 /// <see cref="Particles"/> (200): an emitter a tween moves emits from where it is drawn this frame</description></item>
 /// <item><term><see cref="ScenePhase.EndOfFrame"/></term><description><see cref="UI"/> (100),
-/// <see cref="Render"/> (200), <see cref="Audio"/> (300)</description></item>
+/// <see cref="Audio"/> (300)</description></item>
 /// </list>
 /// A system registered without a place runs after all of these (<see cref="Default"/>).
 /// </summary>
@@ -28,9 +28,6 @@ public static class SystemOrder
 
     /// <summary>The particle world, after the tweens.</summary>
     public const int Particles = 200;
-
-    /// <summary>The render world, after the UI.</summary>
-    public const int Render = 200;
 
     /// <summary>The sound system, last of the engine's.</summary>
     public const int Audio = 300;

@@ -179,6 +179,11 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
         ArgumentNullException.ThrowIfNull(owner);
         canvas = owner;
         localToCanvas = toCanvas;
+        if (count == 0)
+        {
+            return;
+        }
+
         var toScreen = owner.CanvasToScreenMatrix;
         float scale = owner.ScaleFactor;
         for (int i = 0; i < count; i++)

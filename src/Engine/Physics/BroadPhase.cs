@@ -115,7 +115,11 @@ internal sealed class BroadPhase
                 j--;
             }
 
-            moving[j + 1] = item;
+            // A store into the list is a checked one: skip it for the many already in place.
+            if (j + 1 != i)
+            {
+                moving[j + 1] = item;
+            }
         }
 
         for (int i = 0; i < moving.Count; i++)
@@ -130,7 +134,7 @@ internal sealed class BroadPhase
                     break;
                 }
 
-                if (Touch(a, b, ax))
+                if (Touch(a, b))
                 {
                     Classify(layers, a, b, triggerCandidates);
                 }
@@ -166,26 +170,44 @@ internal sealed class BroadPhase
                     w++;
                 }
 
-                if (Touch(a, b, ax))
+                if (Touch(a, b))
                 {
                     Classify(layers, a, b, triggerCandidates);
                 }
             }
         }
 
-        // Enter hooks follow this order: keep it the colliders' order, whatever the sweep's.
-        if (triggerCandidates.Count > 1)
+        // Enter hooks follow this order: keep it the colliders' order, whatever the sweep's. The
+        // pairs are distinct, so the order is one and a list already in it can stay as it is.
+        if (triggerCandidates.Count > 1 && !InIdOrder(triggerCandidates))
         {
             triggerCandidates.Sort(byIds);
         }
     }
 
-    private static bool Touch(Collider a, Collider b, int ax)
+    private static bool InIdOrder(List<(Collider A, Collider B)> pairs)
     {
-        int o1 = (ax + 1) % 3, o2 = (ax + 2) % 3;
-        return Component(a.SweptMin, ax) <= Component(b.SweptMax, ax) && Component(a.SweptMax, ax) >= Component(b.SweptMin, ax)
-            && Component(a.SweptMin, o1) <= Component(b.SweptMax, o1) && Component(a.SweptMax, o1) >= Component(b.SweptMin, o1)
-            && Component(a.SweptMin, o2) <= Component(b.SweptMax, o2) && Component(a.SweptMax, o2) >= Component(b.SweptMin, o2);
+        for (int i = 1; i < pairs.Count; i++)
+        {
+            if (CompareIds(pairs[i - 1], pairs[i]) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Boxes touch when they do on every axis; which axis is asked first changes nothing.
+    private static bool Touch(Collider a, Collider b)
+    {
+        var aMin = a.SweptMin;
+        var aMax = a.SweptMax;
+        var bMin = b.SweptMin;
+        var bMax = b.SweptMax;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X
+            && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
+            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
     private static float Component(Vector3 v, int axis) => axis switch

@@ -33,6 +33,9 @@ public abstract class Collider : Component, IPoseWatcher
     private Vector3 refreshedShape;
 
     [NotCopied]
+    private bool axesKnown;
+
+    [NotCopied]
     internal HashSet<Collider>? IgnoredColliders;
 
     [NotCopied]
@@ -49,6 +52,9 @@ public abstract class Collider : Component, IPoseWatcher
 
     [NotCopied]
     internal Quaternion WorldRotation = Quaternion.Identity;
+
+    [NotCopied]
+    private BoxAxes worldAxes;
 
     /// <summary>Half sizes along the shape's own axes in world units (the radius three times for a sphere).</summary>
     [NotCopied]
@@ -194,6 +200,24 @@ public abstract class Collider : Component, IPoseWatcher
     /// <summary>What, besides the centre and the pose, the shape is made from (size or radius).</summary>
     internal abstract Vector3 Shape { get; }
 
+    /// <summary>
+    /// The shape's axes turned by <see cref="WorldRotation"/>, kept while that holds: the box tests
+    /// need them for every pair and sweep sample, and most shapes never turn.
+    /// </summary>
+    internal BoxAxes WorldAxes
+    {
+        get
+        {
+            if (!axesKnown)
+            {
+                worldAxes = new BoxAxes(WorldRotation);
+                axesKnown = true;
+            }
+
+            return worldAxes;
+        }
+    }
+
     /// <summary>The thinnest half size of the shape in world units: how far it may move per sweep sample.</summary>
     internal float MinHalfExtent => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
 
@@ -229,6 +253,11 @@ public abstract class Collider : Component, IPoseWatcher
         refreshedPose = transform.PoseVersion;
         refreshedCenter = Center;
         refreshedShape = Shape;
+        if (!SameBits(rotation, WorldRotation))
+        {
+            axesKnown = false;
+        }
+
         WorldRotation = rotation;
         WorldCenter = position + Vector3.Transform(scale * Center, rotation);
         HalfExtents = ComputeHalfExtents(Vector3.Abs(scale));
@@ -275,6 +304,13 @@ public abstract class Collider : Component, IPoseWatcher
 
         IgnoredColliders = null;
     }
+
+    // Equal bit for bit, so what is worked out from one holds for the other (-0 and +0 differ here).
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void RefreshAabb()
     {

@@ -30,7 +30,7 @@ internal static class Narrowphase
             return hit;
         }
 
-        return BoxBox(ownCenter, own.WorldRotation, own.HalfExtents, other.WorldCenter, other.WorldRotation, other.HalfExtents, out normal, out depth);
+        return BoxBox(ownCenter, own.WorldAxes, own.HalfExtents, other.WorldCenter, other.WorldAxes, other.HalfExtents, out normal, out depth);
     }
 
     public static bool SphereSphere(Vector3 a, float ra, Vector3 b, float rb, out Vector3 normal, out float depth)
@@ -103,13 +103,17 @@ internal static class Narrowphase
 
     /// <summary>Separating-axis test of two oriented boxes; the normal points from box b to box a.</summary>
     public static bool BoxBox(Vector3 ca, Quaternion ra, Vector3 ha, Vector3 cb, Quaternion rb, Vector3 hb, out Vector3 normal, out float depth)
+        => BoxBox(ca, new BoxAxes(ra), ha, cb, new BoxAxes(rb), hb, out normal, out depth);
+
+    /// <summary>As above, with each box's turned axes worked out already.</summary>
+    public static bool BoxBox(Vector3 ca, in BoxAxes ra, Vector3 ha, Vector3 cb, in BoxAxes rb, Vector3 hb, out Vector3 normal, out float depth)
     {
-        var a0 = Vector3.Transform(Vector3.UnitX, ra);
-        var a1 = Vector3.Transform(Vector3.UnitY, ra);
-        var a2 = Vector3.Transform(Vector3.UnitZ, ra);
-        var b0 = Vector3.Transform(Vector3.UnitX, rb);
-        var b1 = Vector3.Transform(Vector3.UnitY, rb);
-        var b2 = Vector3.Transform(Vector3.UnitZ, rb);
+        var a0 = ra.X;
+        var a1 = ra.Y;
+        var a2 = ra.Z;
+        var b0 = rb.X;
+        var b1 = rb.Y;
+        var b2 = rb.Z;
         var t = ca - cb;
 
         float bestScore = float.MaxValue;

@@ -348,9 +348,23 @@ public sealed class PhysicsWorld : ISceneSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            body.Colliders.Clear();
-            body.Candidates.Clear();
-            body.Integrate(dt, Gravity);
+
+            // Most bodies (the eaten fruits) have neither; an empty clear still costs a call.
+            if (body.Colliders.Count > 0)
+            {
+                body.Colliders.Clear();
+            }
+
+            if (body.Candidates.Count > 0)
+            {
+                body.Candidates.Clear();
+            }
+
+            // A body the steps do not move has nothing to integrate once a step has settled it.
+            if (!(body.Settled && !body.IsSimulated))
+            {
+                body.Integrate(dt, Gravity);
+            }
         }
     }
 
@@ -439,7 +453,13 @@ public sealed class PhysicsWorld : ISceneSystem
             }
             else
             {
-                awake[kept++] = c;
+                // A store into the list is a checked one: skip it while nothing has gone to sleep.
+                if (kept != i)
+                {
+                    awake[kept] = c;
+                }
+
+                kept++;
             }
         }
 

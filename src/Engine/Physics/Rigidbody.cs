@@ -36,6 +36,13 @@ public sealed class Rigidbody : Component
     [NotCopied]
     private Vector3 acceleration;
 
+    /// <summary>
+    /// True after a step that found the body not simulated, until a force is added or a step
+    /// moves it: nothing pending, no displacement, so the next such step has nothing to do.
+    /// </summary>
+    [NotCopied]
+    internal bool Settled;
+
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass
@@ -81,6 +88,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        Settled = false;
         switch (mode)
         {
             case ForceMode.Force:
@@ -101,14 +109,20 @@ public sealed class Rigidbody : Component
     /// <summary>Integrates velocity and turning for one step; returns false when the step does not move the body.</summary>
     internal bool Integrate(float dt, Vector3 gravity)
     {
+        if (!IsSimulated)
+        {
+            // Pending forces lapse as they would after a step that moved the body.
+            force = acceleration = Displacement = Vector3.Zero;
+            Settled = true;
+            return false;
+        }
+
+        Settled = false;
+
         var pendingForce = force;
         var pendingAcceleration = acceleration;
         force = acceleration = Vector3.Zero;
         Displacement = Vector3.Zero;
-        if (!IsSimulated)
-        {
-            return false;
-        }
 
         var v = Velocity;
         if (UseGravity)

@@ -5,20 +5,18 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with a material at its object's world placement. Enabled renderers on active
-/// objects are listed by <see cref="RenderWorld"/>, which refreshes <see cref="WorldMatrix"/> and
-/// <see cref="WorldBounds"/> at the end of every frame, so the host only draws. A renderer
-/// without a mesh or without a material draws nothing.
+/// objects are listed by <see cref="RenderWorld"/>. <see cref="WorldMatrix"/> and
+/// <see cref="WorldBounds"/> are worked out when they are read and kept while the pose and the mesh
+/// hold, so a frame that draws nothing (a headless run) pays nothing for them. A renderer without a
+/// mesh or without a material draws nothing.
 /// </summary>
-public sealed class MeshRenderer : Component, IPoseWatcher
+public sealed class MeshRenderer : Component
 {
-    private Mesh? mesh;
-
-    // Listed by the render world, and waiting in its list of renderers whose pose or mesh changed.
     [NotCopied]
-    internal bool Listed;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
 
     [NotCopied]
-    internal bool Queued;
+    private Bounds worldBounds;
 
     [NotCopied]
     private RenderWorld? world;
@@ -33,24 +31,30 @@ public sealed class MeshRenderer : Component, IPoseWatcher
     private Mesh? placedMesh;
 
     /// <summary>The geometry (shared).</summary>
-    public Mesh? Mesh
-    {
-        get => mesh;
-        set
-        {
-            mesh = value;
-            world?.Changed(this);
-        }
-    }
+    public Mesh? Mesh { get; set; }
 
     /// <summary>The look (shared).</summary>
     public Material? Material { get; set; }
 
-    /// <summary>Local to world, as of the end of the last frame (row-vector convention).</summary>
-    public Matrix4x4 WorldMatrix { get; private set; } = Matrix4x4.Identity;
+    /// <summary>Local to world as the pose stands now (row-vector convention); the last one kept once the object is destroyed.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            PlaceIfLive();
+            return worldMatrix;
+        }
+    }
 
-    /// <summary>World box around the mesh, as of the end of the last frame.</summary>
-    public Bounds WorldBounds { get; private set; }
+    /// <summary>World box around the mesh as the pose stands now; the last one kept once the object is destroyed.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            PlaceIfLive();
+            return worldBounds;
+        }
+    }
 
     /// <summary>True when there is something to draw.</summary>
     public bool IsDrawable => Mesh is not null && Material is not null;
@@ -65,11 +69,13 @@ public sealed class MeshRenderer : Component, IPoseWatcher
             return;
         }
 
+        // Reading the matrix makes the pose current, so the next change of it moves the version on.
+        var m = transform.LocalToWorldMatrix;
         placedTransform = transform;
         placedPose = transform.PoseVersion;
         placedMesh = Mesh;
-        WorldMatrix = transform.LocalToWorldMatrix;
-        WorldBounds = Mesh is null ? new Bounds(WorldMatrix.Translation, WorldMatrix.Translation) : Mesh.Bounds.Transform(WorldMatrix);
+        worldMatrix = m;
+        worldBounds = Mesh is null ? new Bounds(m.Translation, m.Translation) : Mesh.Bounds.Transform(m);
     }
 
     /// <inheritdoc/>
@@ -77,16 +83,17 @@ public sealed class MeshRenderer : Component, IPoseWatcher
     {
         world = RenderWorld.For(Scene!);
         world.Register(this);
-        Transform.Watch(this);
-        RefreshPlacement();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
-    {
-        Transform.Unwatch(this);
-        world?.Unregister(this);
-    }
+    protected internal override void OnDisable() => world?.Unregister(this);
 
-    void IPoseWatcher.PoseChanged() => world?.Changed(this);
+    private void PlaceIfLive()
+    {
+        // A destroyed transform throws on every read: its renderer keeps the last placement.
+        if (!GameObject.IsDestroyed)
+        {
+            RefreshPlacement();
+        }
+    }
 }

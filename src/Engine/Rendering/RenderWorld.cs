@@ -4,16 +4,13 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What the host draws in 3D: the enabled cameras and mesh renderers of one scene, in the order
-/// they were enabled. At the end of every frame (<see cref="ScenePhase.EndOfFrame"/>) it refreshes
-/// the world placement of each renderer whose pose or mesh changed, after the UI. Every scene has one from the start; <see cref="For"/> reads it.
+/// they were enabled. It has no work of its own in a frame: each renderer works out its world
+/// placement when the host reads it. Every scene has one from the start; <see cref="For"/> reads it.
 /// </summary>
-public sealed class RenderWorld : ISceneSystem
+public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
-
-    // Renderers whose pose or mesh changed since the last refresh: the others keep their placement.
-    private readonly List<MeshRenderer> changed = [];
 
     internal RenderWorld()
     {
@@ -39,36 +36,11 @@ public sealed class RenderWorld : ISceneSystem
         }
     }
 
-    /// <summary>The 3D draw lists of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
+    /// <summary>The 3D draw lists of <paramref name="scene"/>.</summary>
     public static RenderWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         return scene.Render;
-    }
-
-    /// <inheritdoc/>
-    public void Run(Scene scene, ScenePhase phase)
-    {
-        for (int i = 0; i < changed.Count; i++)
-        {
-            var renderer = changed[i];
-            renderer.Queued = false;
-            if (renderer.Listed)
-            {
-                renderer.RefreshPlacement();
-            }
-        }
-
-        changed.Clear();
-    }
-
-    internal void Changed(MeshRenderer renderer)
-    {
-        if (renderer.Listed && !renderer.Queued)
-        {
-            renderer.Queued = true;
-            changed.Add(renderer);
-        }
     }
 
     internal void Register(Camera camera)
@@ -87,13 +59,7 @@ public sealed class RenderWorld : ISceneSystem
         {
             renderers.Add(renderer);
         }
-
-        renderer.Listed = true;
     }
 
-    internal void Unregister(MeshRenderer renderer)
-    {
-        renderers.Remove(renderer);
-        renderer.Listed = false;
-    }
+    internal void Unregister(MeshRenderer renderer) => renderers.Remove(renderer);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -215,12 +216,12 @@ public sealed class UISystem : ISceneSystem
             }
 
             // Particles move every frame, so drawables are told where they sit at every layout.
-            var slots = canvas.Drawables;
-            for (int s = 0; s < slots.Count; s++)
+            // Placing a drawable never changes the slots, so they are read in place.
+            foreach (ref readonly var slot in CollectionsMarshal.AsSpan(canvas.Drawables))
             {
-                if (slots[s].Draws)
+                if (slot.Draws)
                 {
-                    slots[s].Drawable.PlaceOnCanvas(canvas, canvas.Nodes[slots[s].Node].ToCanvas);
+                    slot.Drawable.PlaceOnCanvas(canvas, canvas.Nodes[slot.Node].ToCanvas);
                 }
             }
         }
@@ -280,10 +281,9 @@ public sealed class UISystem : ISceneSystem
 
     private static bool DrawablesSwitched(Canvas canvas)
     {
-        var slots = canvas.Drawables;
-        for (int i = 0; i < slots.Count; i++)
+        foreach (ref readonly var slot in CollectionsMarshal.AsSpan(canvas.Drawables))
         {
-            if (slots[i].Drawable.DrawsOnCanvas != slots[i].Draws)
+            if (slot.Drawable.DrawsOnCanvas != slot.Draws)
             {
                 return true;
             }

@@ -49,7 +49,7 @@ public class FrameOrderTests
         using var t = new TestScene();
         var systems = new List<ISceneSystem>();
         t.Scene.GetSystems(ScenePhase.EndOfFrame, systems);
-        Assert.Equal([typeof(UISystem), typeof(RenderWorld), typeof(AudioSystem)], systems.Select(s => s.GetType()));
+        Assert.Equal([typeof(UISystem), typeof(AudioSystem)], systems.Select(s => s.GetType()));
         Assert.Same(systems[0], UISystem.For(t.Scene));
         Assert.Same(PhysicsWorld.For(t.Scene), t.Scene.GetSystem<PhysicsWorld>());
 
@@ -60,7 +60,7 @@ public class FrameOrderTests
 
         t.Scene.GetSystems(ScenePhase.EndOfFrame, systems);
         Assert.Equal(
-            ["early", nameof(UISystem), "between", nameof(RenderWorld), nameof(AudioSystem), "late", "unplaced"],
+            ["early", nameof(UISystem), "between", nameof(AudioSystem), "late", "unplaced"],
             systems.Select(s => s is NamedLogger n ? n.Name : s.GetType().Name));
         t.Step();
         Assert.Equal(["1 early", "1 between", "1 late", "1 unplaced"], t.Hooks);

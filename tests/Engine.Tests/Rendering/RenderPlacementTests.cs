@@ -34,6 +34,7 @@ public class RenderPlacementTests
         renderer.Mesh = Mesh.GetPrimitive(PrimitiveType.Box);
         renderer.Transform.LocalPosition = new Vector3(1, 0, 0);
         t.Step(2);
+        _ = renderer.WorldMatrix;
 
         switch (change)
         {
@@ -70,5 +71,24 @@ public class RenderPlacementTests
         var world = renderer.Transform.LocalToWorldMatrix;
         Assert.Equal(world, renderer.WorldMatrix);
         Assert.Equal(renderer.Mesh!.Bounds.Transform(world), renderer.WorldBounds);
+    }
+
+    [Fact]
+    public void A_destroyed_renderer_keeps_its_last_placement_instead_of_throwing()
+    {
+        using var t = new TestScene();
+        var renderer = t.Scene.CreateObject("Mesh").AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.GetPrimitive(PrimitiveType.Box);
+        renderer.Transform.Position = new Vector3(2, 0, 1);
+        t.Step();
+        var placed = renderer.WorldMatrix;
+        var bounds = renderer.WorldBounds;
+
+        // Moved after the last read, then destroyed: there is no pose left to place it by.
+        renderer.Transform.Position = new Vector3(5, 0, 1);
+        t.Scene.DestroyImmediate(renderer.GameObject);
+
+        Assert.Equal(placed, renderer.WorldMatrix);
+        Assert.Equal(bounds, renderer.WorldBounds);
     }
 }

@@ -11,7 +11,7 @@ namespace Tween.Tests.Core;
 public class SystemPlaceTests
 {
     private const string DocumentedOrder =
-        "Input: UISystem | PhysicsStep: PhysicsWorld | AfterUpdate: TweenRunner, ParticleWorld | EndOfFrame: UISystem, RenderWorld, AudioSystem";
+        "Input: UISystem | PhysicsStep: PhysicsWorld | AfterUpdate: TweenRunner, ParticleWorld | EndOfFrame: UISystem, AudioSystem";
 
     [Fact]
     public void A_scene_built_the_headless_way_or_the_window_way_runs_its_systems_in_one_order_and_logs_the_same_frames()
