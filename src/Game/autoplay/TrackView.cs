@@ -21,6 +21,12 @@ internal sealed class TrackView
     private readonly List<PropTurnTable> tables = new(16);
     private readonly List<float> tableYaw = new(16);
     private readonly List<float> tableRate = new(16);
+
+    // The props as arrays, read every frame: each prop's contact and its table (-1 for none).
+    private Prop_TT[] propArray = new Prop_TT[256];
+    private Collider[] contactArray = new Collider[256];
+    private int[] tableArray = new int[256];
+    private Vector3[] tableCentre = new Vector3[16];
     private GameObject? level;
 
     // No prediction further ahead than this many seconds of game time.
@@ -88,11 +94,21 @@ internal sealed class TrackView
     /// </summary>
     public void Fill(SteeringPlan plan, float headBack, float horizon, float headZ, float speed)
     {
-        for (int i = 0; i < props.Count; i++)
+        for (int t = 0; t < tables.Count; t++)
         {
-            var prop = props[i];
-            var contact = propContacts[i];
-            int table = propTable[i];
+            if (tables[t].IsAlive())
+            {
+                tableCentre[t] = tables[t].Transform.Position;
+            }
+        }
+
+        var props = propArray;
+        var contacts = contactArray;
+        var tableOf = tableArray;
+        for (int i = 0; i < this.props.Count; i++)
+        {
+            var contact = contacts[i];
+            int table = tableOf[i];
 
             // Most of a level lies far behind or ahead: a fruit off any table is offered where its
             // contact lies, so that is looked at first.
@@ -105,6 +121,7 @@ internal sealed class TrackView
                 }
             }
 
+            var prop = props[i];
             if (!prop.IsAlive() || !prop.CanBeEat || !contact.IsAlive() || !contact.IsActiveAndEnabled)
             {
                 continue;
@@ -117,11 +134,21 @@ internal sealed class TrackView
             }
 
             var bounds = contact.Bounds;
-            var centre = tables[table].Transform.Position;
+            var centre = tableCentre[table];
+            var arm = bounds.Center - centre;
+            var half = bounds.Extents;
+
+            // Turning keeps the fruit as far from the table's centre: a table wholly behind or
+            // ahead (with room to spare for rounding) is left without working out where it turns to.
+            float far = (arm.Length() * 1.001f) + 0.01f;
+            if (centre.Z + far + half.Z < headBack || centre.Z - far - half.Z > horizon)
+            {
+                continue;
+            }
+
             float ahead = Math.Clamp((bounds.Center.Z - headZ) / speed, 0, MostAhead);
             var turn = EulerAngles.ToQuaternion(0, tableRate[table] * ahead, 0);
             var at = centre + Vector3.Transform(bounds.Center - centre, turn);
-            var half = bounds.Extents;
             if (at.Z + half.Z >= headBack && at.Z - half.Z <= horizon)
             {
                 plan.Add(SteeringPlan.ItemKind.Fruit, prop.Type, at.X, at.Z, half.X, half.Z);
@@ -162,6 +189,8 @@ internal sealed class TrackView
 
     private void Scan()
     {
+        Array.Clear(propArray);
+        Array.Clear(contactArray);
         props.Clear();
         propContacts.Clear();
         stakes.Clear();
@@ -211,6 +240,21 @@ internal sealed class TrackView
             }
 
             propTable.Add(index);
+        }
+
+        if (propArray.Length < props.Count)
+        {
+            propArray = new Prop_TT[props.Count];
+            contactArray = new Collider[props.Count];
+            tableArray = new int[props.Count];
+        }
+
+        props.CopyTo(propArray);
+        propContacts.CopyTo(contactArray);
+        propTable.CopyTo(tableArray);
+        if (tableCentre.Length < tables.Count)
+        {
+            tableCentre = new Vector3[tables.Count];
         }
 
         level.GetComponentsInChildren(colliders);

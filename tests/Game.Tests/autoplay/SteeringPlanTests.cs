@@ -130,6 +130,98 @@ public class SteeringPlanTests
         }
     }
 
+    [Theory]
+    // As the runner goes on, a plan worked out before is kept for the slices that stayed the same
+    // and read at the count eaten since; whatever it keeps, it answers as a fresh one would.
+    [InlineData("lemon eaten")]
+    [InlineData("kiwi passed")]
+    [InlineData("near fruit turned")]
+    [InlineData("far fruit came in sight")]
+    [InlineData("head swayed")]
+    [InlineData("new plate")]
+    public void A_plan_kept_as_the_runner_goes_on_is_the_plan_made_afresh(string step)
+    {
+        var reused = new SteeringPlan();
+        var before = Ahead(reused, "before");
+        reused.Target(in before);
+        Assert.Equal(reused.Target(in before), reused.Target(in before));
+
+        var after = Ahead(reused, step);
+        var fresh = new SteeringPlan();
+        Ahead(fresh, step);
+
+        Assert.Equal(fresh.Target(in after), reused.Target(in after));
+    }
+
+    // Two lemons still needed: one just ahead on the left, then a lemon on either side, lemons
+    // going on on the left and kiwis on the right, a stake further on; then one step of the run.
+    // Once the first lemon is eaten the plate needs one more and then kiwis, so the right side wins.
+    private static SteeringPlan.Start Ahead(SteeringPlan plan, string step)
+    {
+        var start = new SteeringPlan.Start
+        {
+            HeadZ = step switch { "lemon eaten" => 3.1f, "kiwi passed" => 4.8f, _ => 0 },
+            HeadHalfX = step == "head swayed" ? MathF.BitIncrement(Half) : Half,
+            HeadHalfZ = step == "head swayed" ? MathF.BitDecrement(Half) : Half,
+            Left = -2,
+            Right = 2,
+            Reach = 1,
+            Wish = FruitType.Lemon,
+            Need = step switch { "lemon eaten" => 1, "new plate" => 8, _ => 2 },
+        };
+        plan.Clear();
+        plan.AddQueued(FruitType.Kiwi);
+        if (step != "lemon eaten")
+        {
+            plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, step == "near fruit turned" ? -0.7f : -1, 3, Half, Half);
+        }
+
+        plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, -1, 4.5f, Half, Half);
+        plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, 1, 4.5f, Half, Half);
+        for (int i = 1; i < 4; i++)
+        {
+            float z = 4.5f + (1.5f * i);
+            plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, -1, z, Half, Half);
+            if (i > 1 || step != "kiwi passed")
+            {
+                plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Kiwi, 1, z, Half, Half);
+            }
+        }
+
+        plan.Add(SteeringPlan.ItemKind.Stake, FruitType.Shit, -1, 10.5f, 0.125f, 0.125f);
+        if (step == "far fruit came in sight")
+        {
+            plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Kiwi, -1, 12, Half, Half);
+        }
+
+        return start;
+    }
+
+    [Fact]
+    // A lemon on the far left, then three on the far right: a quick finger takes all four, a slow
+    // one heads for the three. The things ahead stay the same, so only the finger's reach tells.
+    public void A_slower_finger_plans_afresh_on_the_same_track()
+    {
+        var plan = new SteeringPlan();
+        var quick = new SteeringPlan.Start { HeadHalfX = Half, HeadHalfZ = Half, Left = -2, Right = 2, Reach = 4, Wish = FruitType.Lemon, Need = 8 };
+        var slow = quick with { Reach = 0.7f };
+        float[] sides = new float[2];
+        for (int i = 0; i < 2; i++)
+        {
+            plan.Clear();
+            plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, -1.5f, 3, Half, Half);
+            for (int j = 0; j < 3; j++)
+            {
+                plan.Add(SteeringPlan.ItemKind.Fruit, FruitType.Lemon, 1.5f, 4 + j, Half, Half);
+            }
+
+            sides[i] = plan.Target(i == 0 ? quick : slow);
+        }
+
+        Assert.InRange(sides[0], -1.6f, -1.4f);
+        Assert.InRange(sides[1], 0.3f, 2f);
+    }
+
     // Lemons on the left and kiwis on the right, with a change made to the track or the start.
     private static SteeringPlan.Start Lanes(SteeringPlan plan, string change)
     {
