@@ -70,20 +70,7 @@ public sealed class NativeBuildFixture : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment["DISPLAY"] = TestDisplay.Name;
-        psi.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
-        psi.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                psi.Environment.Remove(key);
-            }
-            else
-            {
-                psi.Environment[key] = value;
-            }
-        }
+        GameEnvironment.Apply(psi, environment);
 
         using var process = Process.Start(psi)!;
         var stderr = process.StandardError.ReadToEndAsync();

@@ -63,21 +63,7 @@ public sealed partial class GameRun : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment["DISPLAY"] = TestDisplay.Name;
-        // No sound device, whatever the machine has: the game must then run silent.
-        psi.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
-        psi.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                psi.Environment.Remove(key);
-            }
-            else
-            {
-                psi.Environment[key] = value;
-            }
-        }
+        GameEnvironment.Apply(psi, environment);
 
         var stdout = new List<string>();
         var stderr = new List<string>();
