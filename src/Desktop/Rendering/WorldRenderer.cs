@@ -171,14 +171,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var draw = draws[i];
             var use = draw.TextureId == 0 ? plainShader : shader;
             var drawColor = Colors.ToRaylib(draw.Color);
-            if (use != current)
+            bool switched = use != current;
+            if (switched)
             {
                 Rlgl.EnableShader(use.Shader.Id);
                 current = use;
-                use.SetColor(drawColor);
-                color = drawColor;
             }
-            else if (drawColor.R != color.R || drawColor.G != color.G || drawColor.B != color.B || drawColor.A != color.A)
+
+            // Each shader keeps its own colour uniform, so a switch sets it whatever it was.
+            if (switched || drawColor.R != color.R || drawColor.G != color.G || drawColor.B != color.B || drawColor.A != color.A)
             {
                 use.SetColor(drawColor);
                 color = drawColor;
