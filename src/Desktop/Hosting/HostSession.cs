@@ -19,7 +19,7 @@ public sealed class HostSession : IDisposable
     public const string LogFileName = "PlateChain.log";
 
     /// <summary>The save file's name inside the data directory, as the game writes it.</summary>
-    public const string SaveFileName = "BaseDataJson.Json";
+    public const string SaveFileName = Nq_DataCenter.DataProcessor.SaveFileName;
 
     private readonly TextLogSink consoleSink = new(Console.Out);
     private readonly TextLogSink fileSink;

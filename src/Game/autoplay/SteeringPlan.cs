@@ -24,7 +24,7 @@ internal sealed class SteeringPlan
     public const float LaneStep = 0.1f;
 
     /// <summary>Fruit a plate holds before the next plate pops.</summary>
-    public const int PlateSize = 8;
+    public const int PlateSize = Plate.FruitPerPlate;
 
     private const int MaxSlices = 64;
     private const int MaxCounts = PlateSize * 2 + 1;

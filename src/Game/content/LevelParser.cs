@@ -29,8 +29,6 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     public const float MinRunSeconds = 5f;
     public const float MaxRunSeconds = 120f;
     public const int MaxProps = 1000;
-    public const int PoolPlates = 16;
-    public const int FruitPerPlate = 8;
     public const int MaxCount = 100;
 
     private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
@@ -83,9 +81,9 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
         }
 
-        if (order.Length + stakes.Length > PoolPlates)
+        if (order.Length + stakes.Length > PlateCTR.PoolSize)
         {
-            Problem("stakes", $"{Many(stakes.Length, "stake")}, each costing a plate, and {Many(order.Length, "plate")} in the order can need {order.Length + stakes.Length} plates; a level has {PoolPlates}");
+            Problem("stakes", $"{Many(stakes.Length, "stake")}, each costing a plate, and {Many(order.Length, "plate")} in the order can need {order.Length + stakes.Length} plates; a level has {PlateCTR.PoolSize}");
         }
 
         if (finish is not LevelFinish f || !boundsOk || order.IsEmpty)
@@ -156,7 +154,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             return null;
         }
 
-        int endPositions = WholeNumber(Get(finish, "endPositions"), PoolPlates) ?? LevelFinish.DefaultEndPositions;
+        int endPositions = WholeNumber(Get(finish, "endPositions"), PlateCTR.PoolSize) ?? LevelFinish.DefaultEndPositions;
         finishZ = at.Z;
         float seconds = at.Z / (speed * LevelSettings.UnitsPerSecondPerSpeed);
         if (seconds < MinRunSeconds || seconds > MaxRunSeconds)
@@ -347,7 +345,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             {
                 wish = kind;
             }
-            else if (kind == wish && ++inPlate == FruitPerPlate)
+            else if (kind == wish && ++inPlate == Plate.FruitPerPlate)
             {
                 full++;
                 inPlate = 0;

@@ -41,7 +41,7 @@ public static class LevelTemplates
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(art);
         var s = level.Settings;
-        var root = new GameObject("LEVEL" + level.Number.ToString(CultureInfo.InvariantCulture));
+        var root = new GameObject(LevelController.LevelPrefix + level.Number.ToString(CultureInfo.InvariantCulture));
 
         var settings = Child(root, "LevelMessage").AddComponent<LevelMessage>();
         settings.leftPositive = s.LeftPositive;

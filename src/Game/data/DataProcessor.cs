@@ -17,7 +17,9 @@ namespace Nq_DataCenter;
 /// </remarks>
 public class DataProcessor
 {
-    internal const string FileName = "/BaseDataJson.Json";
+    /// <summary>The save file's name in the data directory.</summary>
+    public const string SaveFileName = "BaseDataJson.Json";
+    internal const string FileName = "/" + SaveFileName;
     internal const string CorruptSuffix = ".corrupt-";
     internal const string NullModelError = "请检查Json文件的数据格式! 至少为一个空对象: ----{}";
 

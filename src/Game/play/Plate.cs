@@ -15,6 +15,9 @@ using Tween.Core;
 /// </summary>
 public class Plate : GOPoolUnit
 {
+    /// <summary>Right fruit that fill a plate; the last of them pops the next plate.</summary>
+    public const int FruitPerPlate = 8;
+
     internal const string FruitTypeError = "Exception Fruit Type!";
 
     public FruitType NeedType;
@@ -107,7 +110,7 @@ public class Plate : GOPoolUnit
         if (right)
         {
             foodsCount++;
-            if (foodsCount > 7)
+            if (foodsCount >= FruitPerPlate)
             {
                 GameLog.Info(">>>>>.");
                 PlateCTR.Instance.PopPlate();

@@ -13,7 +13,8 @@ using Tween.Easing;
 /// </summary>
 public class PlateCTR : MonoSingleton<PlateCTR>
 {
-    internal const int PoolSize = 16;
+    /// <summary>Plates a level can ever have: the pool is made once and never grows.</summary>
+    public const int PoolSize = 16;
     internal const string PoolSpentWarning = "No idle plate left: the chain stops growing on this level";
     internal const string OrdersSpentWarning = "The order list is used up: new plates keep wanting the current kind";
     internal const string SpawnRefusedWarning = "No idle plate left to replace the crashed one";
