@@ -24,7 +24,7 @@ public class WorldStepBenchmark
     {
         scene = new Scene(1);
         scene.MakeCurrent();
-        world = PhysicsWorld.For(scene);
+        world = scene.Physics;
         var track = scene.CreateObject("Track");
         track.Transform.Position = new Vector3(0, -0.5f, 100);
         track.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 220);
@@ -62,7 +62,7 @@ public class WorldStepBenchmark
             }
         }
 
-        ui = UISystem.For(scene);
+        ui = scene.UI;
         for (int i = 0; i < 200; i++)
         {
             PhysicsStep();

@@ -48,9 +48,9 @@ internal sealed class TestScene : IDisposable
 
     public IReadOnlyList<string> Errors => Log.Messages(LogLevel.Error);
 
-    public PhysicsWorld World => PhysicsWorld.For(Scene);
+    public PhysicsWorld World => Scene.Physics;
 
-    public UISystem System => UISystem.For(Scene);
+    public UISystem System => Scene.UI;
 
     /// <summary>A root canvas with a rectangle, made on first use.</summary>
     public Canvas Canvas

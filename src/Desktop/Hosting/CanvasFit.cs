@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.UI;
 
 namespace Desktop.Hosting;
 
@@ -13,14 +12,8 @@ internal static class CanvasFit
 {
     public static void Apply(Scene scene)
     {
-        var ui = scene.GetSystem<UISystem>();
-        if (ui is null)
-        {
-            return;
-        }
-
         var screen = scene.ScreenSize;
-        var canvases = ui.Canvases;
+        var canvases = scene.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var reference = canvases[i].ReferenceResolution;

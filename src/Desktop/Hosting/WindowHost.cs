@@ -4,9 +4,7 @@ using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine.Core;
-using Engine.Audio;
 using Engine.Input;
-using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
@@ -50,7 +48,7 @@ internal sealed class WindowHost : IDisposable
             scene.Log.Warn("the lighting shader did not compile; drawing unlit");
         }
 
-        soundBackend = new WindowAudioBackend(audio, AudioSystem.For(scene).Recording, AssetsFolder, scene.Log.Warn);
+        soundBackend = new WindowAudioBackend(audio, scene.Audio.Recording, AssetsFolder, scene.Log.Warn);
 
         // The same record a headless run gets, with the window's own input, screen, font and sound.
         var services = session.Services with
@@ -99,7 +97,7 @@ internal sealed class WindowHost : IDisposable
                 if (resized)
                 {
                     // No frame runs while paused, so the canvas is laid out here for the new size.
-                    UISystem.For(scene).UpdateLayout();
+                    scene.UI.UpdateLayout();
                 }
 
                 if (input.WentDown(Key.P) || input.WentDown(Key.Escape))

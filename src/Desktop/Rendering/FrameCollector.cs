@@ -34,7 +34,7 @@ internal sealed class FrameCollector : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(frame);
         frame.Clear();
-        var world = RenderWorld.For(scene);
+        var world = scene.Render;
         var camera = world.MainCamera;
         frame.HasCamera = camera is not null;
         frame.Lighting = Lighting.Default;
@@ -85,14 +85,8 @@ internal sealed class FrameCollector : IDisposable
 
     private void CollectCanvases(Scene scene, RenderFrame frame)
     {
-        var ui = scene.GetSystem<UISystem>();
-        if (ui is null)
-        {
-            return;
-        }
-
         float height = scene.ScreenSize.Y;
-        var canvases = ui.Canvases;
+        var canvases = scene.UI.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             var items = canvases[c].DrawList;
@@ -116,13 +110,12 @@ internal sealed class FrameCollector : IDisposable
 
     private void CollectWorldParticles(Scene scene, RenderFrame frame)
     {
-        var particles = scene.GetSystem<ParticleWorld>();
-        if (particles is null || !frame.HasCamera)
+        if (!frame.HasCamera)
         {
             return;
         }
 
-        var emitters = particles.Emitters;
+        var emitters = scene.Particles.Emitters;
         for (int e = 0; e < emitters.Count; e++)
         {
             var emitter = emitters[e];

@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private IAudioBackend? Backend => Scene is null ? null : AudioSystem.For(Scene).Backend;
+    private IAudioBackend? Backend => Scene is null ? null : Scene.Audio.Backend;
 
     /// <summary>
     /// Starts <see cref="Clip"/> from the beginning at <see cref="Volume"/>, cutting off the sound

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// The sound of one scene: the backend every source plays through. Headless it is a
 /// <see cref="RecordingAudioBackend"/>; the desktop host sets its own. Every scene has one from the
 /// start (registered last at <see cref="ScenePhase.EndOfFrame"/>, where it has nothing to do yet);
-/// <see cref="For"/> reads it.
+/// <see cref="Scene.Audio"/> reads it.
 /// </summary>
 public sealed class AudioSystem : ISceneSystem
 {
@@ -21,13 +21,6 @@ public sealed class AudioSystem : ISceneSystem
 
     /// <summary>The scene's recorder (the backend unless the host replaced it).</summary>
     public RecordingAudioBackend Recording { get; }
-
-    /// <summary>The sound of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
-    public static AudioSystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.Audio;
-    }
 
     /// <inheritdoc/>
     public void Run(Scene scene, ScenePhase phase)

@@ -118,15 +118,20 @@ public sealed class Scene : IDisposable
     /// <summary>Delayed calls and broadcasts by name.</summary>
     public CallScheduler Calls { get; }
 
-    internal UISystem UI { get; }
+    /// <summary>The UI: canvases, layout and clicks. Made with the scene, first at <see cref="ScenePhase.Input"/> and <see cref="ScenePhase.EndOfFrame"/>.</summary>
+    public UISystem UI { get; }
 
-    internal PhysicsWorld Physics { get; }
+    /// <summary>The physics world. Made with the scene, first at <see cref="ScenePhase.PhysicsStep"/>.</summary>
+    public PhysicsWorld Physics { get; }
 
-    internal ParticleWorld Particles { get; }
+    /// <summary>The particle emitters. Made with the scene, stepped at <see cref="ScenePhase.AfterUpdate"/> after the tweens.</summary>
+    public ParticleWorld Particles { get; }
 
-    internal RenderWorld Render { get; }
+    /// <summary>The 3D draw lists (renderers and cameras) the host draws from. Made with the scene; it runs at no phase.</summary>
+    public RenderWorld Render { get; }
 
-    internal AudioSystem Audio { get; }
+    /// <summary>The sound sources play through. Made with the scene, after the UI at <see cref="ScenePhase.EndOfFrame"/>.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Exceptions caught from hooks, routines, calls and callbacks so far.</summary>
     public int ExceptionCount { get; private set; }
@@ -301,10 +306,6 @@ public sealed class Scene : IDisposable
         ArgumentNullException.ThrowIfNull(results);
         systems.CopyTo(phase, results);
     }
-
-    /// <summary>The first registered system of type T, or null. Reading never registers one.</summary>
-    public T? GetSystem<T>()
-        where T : class, ISceneSystem => systems.Find<T>();
 
     /// <summary>Logs an exception the engine caught and counts it.</summary>
     public void ReportException(Exception exception)

@@ -30,23 +30,6 @@ internal sealed class SystemTable(Scene scene)
         }
     }
 
-    public T? Find<T>()
-        where T : class, ISceneSystem
-    {
-        foreach (var list in phases)
-        {
-            foreach (var (system, _) in list)
-            {
-                if (system is T found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
     public void Run(ScenePhase phase)
     {
         var list = phases[(int)phase];

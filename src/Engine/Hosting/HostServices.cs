@@ -57,8 +57,8 @@ public sealed record HostServices
         scene.InputSource = Input;
         scene.WallClock = Clock;
         scene.ScreenSize = ScreenSize;
-        var sound = AudioSystem.For(scene);
+        var sound = scene.Audio;
         sound.Backend = Audio ?? sound.Recording;
-        UISystem.For(scene).FontMetrics = FontMetrics ?? MonospaceFontMetrics.Instance;
+        scene.UI.FontMetrics = FontMetrics ?? MonospaceFontMetrics.Instance;
     }
 }

@@ -264,7 +264,7 @@ public sealed class ParticleEmitter : Component, ICanvasDrawable
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        world = ParticleWorld.For(Scene!);
+        world = Scene!.Particles;
         world.Register(this);
         if (PlayOnAwake)
         {

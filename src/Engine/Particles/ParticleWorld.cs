@@ -5,7 +5,7 @@ namespace Engine.Particles;
 /// <summary>
 /// Steps every enabled emitter of one scene by the frame's game time (so bullet time slows them),
 /// after the frame hooks (<see cref="ScenePhase.AfterUpdate"/>). It runs after the tweens, so an
-/// emitter a tween moves emits from its new place. Every scene has one from the start; <see cref="For"/> reads it.
+/// emitter a tween moves emits from its new place. Every scene has one from the start; <see cref="Scene.Particles"/> reads it.
 /// Only the emitters that emit or have particles are stepped: an idle one (every prop has one) costs nothing.
 /// </summary>
 public sealed class ParticleWorld : ISceneSystem
@@ -19,13 +19,6 @@ public sealed class ParticleWorld : ISceneSystem
 
     /// <summary>Enabled emitters on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
-
-    /// <summary>The particles of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
-    public static ParticleWorld For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.Particles;
-    }
 
     /// <inheritdoc/>
     public void Run(Scene scene, ScenePhase phase)

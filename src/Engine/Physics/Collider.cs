@@ -282,7 +282,7 @@ public abstract class Collider : Component, IPoseWatcher
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        World = PhysicsWorld.For(Scene!);
+        World = Scene!.Physics;
         World.Register(this);
     }
 

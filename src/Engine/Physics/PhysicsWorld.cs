@@ -7,7 +7,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one scene, run once per fixed 0.02 s step (<see cref="ScenePhase.PhysicsStep"/>).
-/// Every scene has one from the start; <see cref="For"/> reads it. Colliders and bodies join it while
+/// Every scene has one from the start; <see cref="Scene.Physics"/> reads it. Colliders and bodies join it while
 /// they are enabled on active objects. Each step:
 /// <list type="number">
 /// <item>bodies integrate gravity, forces and drag into velocity, and turn;</item>
@@ -79,13 +79,6 @@ public sealed class PhysicsWorld : ISceneSystem
 
     /// <summary>Rigid bodies taking part, in the order they joined.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
-
-    /// <summary>The physics of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
-    public static PhysicsWorld For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.Physics;
-    }
 
     /// <summary>Sets whether colliders on two layers meet (both ways). All layers meet by default.</summary>
     public void SetLayerCollision(string layerA, string layerB, bool collide)

@@ -171,7 +171,7 @@ public sealed class Rigidbody : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        World = PhysicsWorld.For(Scene!);
+        World = Scene!.Physics;
         World.Register(this);
     }
 

@@ -90,7 +90,11 @@ public sealed class Camera : Component
     /// The main camera of a scene: the first enabled camera tagged <see cref="MainCameraTag"/>, or
     /// else the first enabled camera, in the order they were enabled; null when there is none.
     /// </summary>
-    public static Camera? GetMain(Scene scene) => RenderWorld.For(scene).MainCamera;
+    public static Camera? GetMain(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Render.MainCamera;
+    }
 
     /// <summary>Turns the camera so it looks at a world point, with the world's up as up.</summary>
     public void LookAt(Vector3 worldPoint) => Transform.LookAt(worldPoint, Vector3.UnitY);
@@ -157,7 +161,7 @@ public sealed class Camera : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        world = RenderWorld.For(Scene!);
+        world = Scene!.Render;
         world.Register(this);
     }
 

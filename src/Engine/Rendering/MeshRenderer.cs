@@ -81,7 +81,7 @@ public sealed class MeshRenderer : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        world = RenderWorld.For(Scene!);
+        world = Scene!.Render;
         world.Register(this);
     }
 

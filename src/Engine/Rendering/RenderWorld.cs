@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// What the host draws in 3D: the enabled cameras and mesh renderers of one scene, in the order
 /// they were enabled. It has no work of its own in a frame: each renderer works out its world
-/// placement when the host reads it. Every scene has one from the start; <see cref="For"/> reads it.
+/// placement when the host reads it. Every scene has one from the start; <see cref="Scene.Render"/> reads it.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -34,13 +34,6 @@ public sealed class RenderWorld
 
             return cameras.Count > 0 ? cameras[0] : null;
         }
-    }
-
-    /// <summary>The 3D draw lists of <paramref name="scene"/>.</summary>
-    public static RenderWorld For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.Render;
     }
 
     internal void Register(Camera camera)

@@ -143,7 +143,7 @@ public sealed class Canvas : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = UISystem.For(Scene!);
+        system = Scene!.UI;
         system.Register(this);
     }
 

@@ -133,7 +133,7 @@ public sealed class Text : Graphic
         }
     }
 
-    private IFontMetrics CurrentMetrics() => Scene is null ? MonospaceFontMetrics.Instance : UISystem.For(Scene).FontMetrics;
+    private IFontMetrics CurrentMetrics() => Scene is null ? MonospaceFontMetrics.Instance : Scene.UI.FontMetrics;
 
     private void AddGlyph(char ch)
     {

@@ -7,7 +7,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI of one scene: its root canvases, their layout, pointer clicks and draw lists.
-/// Every scene has one from the start, registered first in two phases; <see cref="For"/> reads it:
+/// Every scene has one from the start, registered first in two phases; <see cref="Scene.UI"/> reads it:
 /// <list type="bullet">
 /// <item>at <see cref="ScenePhase.Input"/> it lays the canvases out and turns this frame's pointer
 /// press and release into button clicks;</item>
@@ -53,13 +53,6 @@ public sealed class UISystem : ISceneSystem
 
     /// <summary>The button the pointer went down on and has not yet released, or null.</summary>
     public Button? PressedButton => pressed;
-
-    /// <summary>The UI of <paramref name="scene"/>, registered in its place (<see cref="SystemOrder"/>) when the scene was made.</summary>
-    public static UISystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.UI;
-    }
 
     /// <inheritdoc/>
     public void Run(Scene scene, ScenePhase phase)

@@ -203,7 +203,7 @@ public sealed class AutoPlayer : IInputSource
         }
 
         var quad = rect.ScreenQuad;
-        var ui = UISystem.For(scene);
+        var ui = scene.UI;
         for (int ring = 0; ring <= 2; ring++)
         {
             for (int i = -ring; i <= ring; i++)
@@ -319,7 +319,7 @@ public sealed class AutoPlayer : IInputSource
     // A whole pixel near the wanted one that presses no button (the retry button must not be hit).
     private bool FreePoint(Vector2 wanted, out Vector2 at)
     {
-        var ui = UISystem.For(scene);
+        var ui = scene.UI;
         var screen = scene.ScreenSize;
         for (int i = 0; i < 6; i++)
         {

@@ -37,7 +37,7 @@ public class PlateHeadAction : MonoSingleton<PlateHeadAction>
     protected override void Awake()
     {
         GameObject.Layer = PlayLayers.Head;
-        var world = PhysicsWorld.For(Scene!);
+        var world = Scene!.Physics;
         PlayLayers.Apply(world);
 
         // The runner is moved, never placed, so its every move must be swept: otherwise the

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Tween.Core;
@@ -11,6 +12,10 @@ namespace Tween.Core;
 /// </summary>
 public sealed class TweenRunner : ISceneSystem
 {
+    // The engine's own systems are properties of Scene; the engine does not know this library,
+    // so each scene's runner is kept here, beside the scene, for as long as the scene lives.
+    private static readonly ConditionalWeakTable<Scene, TweenRunner> Runners = new();
+
     private readonly List<TweenBase> running = new(64);
     private readonly List<TweenBase> incoming = new(64);
 
@@ -40,16 +45,16 @@ public sealed class TweenRunner : ISceneSystem
     }
 
     /// <summary>
-    /// The runner of a scene, registered on first use in its own slot
-    /// (<see cref="SystemOrder.Tweens"/>, before the particles), whatever exists already.
+    /// The runner of a scene, the one way to reach it: made and registered on first use in its
+    /// own slot (<see cref="SystemOrder.Tweens"/>, before the particles), whatever exists already.
     /// </summary>
     public static TweenRunner For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var runner = scene.GetSystem<TweenRunner>();
-        if (runner is null)
+        if (!Runners.TryGetValue(scene, out var runner))
         {
             runner = new TweenRunner(scene);
+            Runners.Add(scene, runner);
             scene.AddSystem(ScenePhase.AfterUpdate, runner, SystemOrder.Tweens);
         }
 

@@ -50,7 +50,7 @@ public sealed class CanvasFitTests
     private static List<string> Outside(Scene scene, int width, int height)
     {
         var found = new List<string>();
-        var canvases = UISystem.For(scene).Canvases;
+        var canvases = scene.UI.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             foreach (var item in canvases[c].DrawList)

@@ -38,7 +38,7 @@ public sealed class WorldPickerTests
         s.Run(1);
 
         var picker = new WorldPicker();
-        picker.Pick(RenderWorld.For(s.Scene).Renderers, camera, FogStart, FogEnd);
+        picker.Pick(s.Scene.Render.Renderers, camera, FogStart, FogEnd);
 
         Assert.True(drawn == picker.Visible.Contains(box), where);
     }
@@ -52,7 +52,7 @@ public sealed class WorldPickerTests
         s.Run(1);
 
         var picker = new WorldPicker();
-        picker.Pick(RenderWorld.For(s.Scene).Renderers, null, FogStart, FogEnd);
+        picker.Pick(s.Scene.Render.Renderers, null, FogStart, FogEnd);
 
         Assert.Contains(far, picker.Visible);
         Assert.Equal(1f, Assert.Single(picker.Shadows).Strength, 3);
@@ -71,7 +71,7 @@ public sealed class WorldPickerTests
         s.Run(1);
 
         var picker = new WorldPicker();
-        picker.Pick(RenderWorld.For(s.Scene).Renderers, camera, FogStart, FogEnd);
+        picker.Pick(s.Scene.Render.Renderers, camera, FogStart, FogEnd);
 
         Assert.DoesNotContain(high, picker.Visible);
         Assert.DoesNotContain(behind, picker.Visible);
@@ -93,7 +93,7 @@ public sealed class WorldPickerTests
         s.Run(1);
 
         var picker = new WorldPicker();
-        picker.Pick(RenderWorld.For(s.Scene).Renderers, camera, FogStart, FogEnd);
+        picker.Pick(s.Scene.Render.Renderers, camera, FogStart, FogEnd);
 
         // The fog fades by the distance from the eye, which stands 3 above the ground.
         Assert.Contains(box, picker.Visible);

@@ -10,7 +10,7 @@ public class AudioSourceTests
     {
         var t = new TestScene();
         var source = t.Create("Sound").AddComponent<AudioSource>();
-        return (t, source, AudioSystem.For(t.Scene).Recording);
+        return (t, source, t.Scene.Audio.Recording);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class AudioSourceTests
         var (scene, source, record) = Setup();
         using var _ = scene;
         var device = new RecordingAudioBackend(() => -1);
-        AudioSystem.For(scene.Scene).Backend = device;
+        scene.Scene.Audio.Backend = device;
 
         source.Clip = new AudioClip("Win");
         source.Play();

@@ -47,7 +47,8 @@ public class CaughtExceptionTests
     public void A_throwing_engine_system_is_logged_and_the_frame_goes_on()
     {
         using var t = new TestScene();
-        t.Scene.AddSystem(ScenePhase.AfterUpdate, new FailingSystem());
+        var failing = new FailingSystem();
+        t.Scene.AddSystem(ScenePhase.AfterUpdate, failing);
         var after = t.Recorder("after");
         t.ClearLog();
 
@@ -55,7 +56,9 @@ public class CaughtExceptionTests
 
         Assert.Contains("1 after.LateUpdate", t.Hooks);
         Assert.Contains(t.Errors, e => e.StartsWith("System.NotSupportedException: system down", StringComparison.Ordinal));
-        Assert.Same(t.Scene.GetSystem<FailingSystem>(), t.Scene.GetSystem<FailingSystem>());
+        var systems = new List<ISceneSystem>();
+        t.Scene.GetSystems(ScenePhase.AfterUpdate, systems);
+        Assert.Contains(failing, systems);
     }
 
     private sealed class Thrower : Component

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
@@ -50,8 +49,9 @@ public class FrameOrderTests
         var systems = new List<ISceneSystem>();
         t.Scene.GetSystems(ScenePhase.EndOfFrame, systems);
         Assert.Equal([typeof(UISystem), typeof(AudioSystem)], systems.Select(s => s.GetType()));
-        Assert.Same(systems[0], UISystem.For(t.Scene));
-        Assert.Same(PhysicsWorld.For(t.Scene), t.Scene.GetSystem<PhysicsWorld>());
+        Assert.Same(systems[0], t.Scene.UI);
+        t.Scene.GetSystems(ScenePhase.PhysicsStep, systems);
+        Assert.Same(t.Scene.Physics, Assert.Single(systems));
 
         t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("unplaced"));
         t.Scene.AddSystem(ScenePhase.EndOfFrame, new NamedLogger("late"), SystemOrder.Audio + 1);

@@ -40,7 +40,7 @@ public class HeadlessHostTests
             var scene = host.Scene;
             Assert.Equal(
                 (dir, 7, (TimeProvider)clock, new Vector2(300, 400), (IFontMetrics)fonts, (IAudioBackend)sound),
-                (scene.DataDirectory, scene.Seed, scene.WallClock, scene.ScreenSize, UISystem.For(scene).FontMetrics, AudioSystem.For(scene).Backend));
+                (scene.DataDirectory, scene.Seed, scene.WallClock, scene.ScreenSize, scene.UI.FontMetrics, scene.Audio.Backend));
             host.Dispose();
             Assert.True(Directory.Exists(dir));
         }

@@ -258,7 +258,7 @@ public class ParticleEmitterTests
 
         Assert.Equal(0, e.ParticleCount);
         Assert.False(e.IsEmitting);
-        Assert.Contains(e, ParticleWorld.For(scene).Emitters);
+        Assert.Contains(e, scene.Particles.Emitters);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, scene.ExceptionCount);
         Assert.True(clicks[0] - clicksBefore >= 10, "the button was not clicked while measuring");
         Assert.True(head.GetComponent<Counter>()!.Enters >= 10, "the head met no props while measuring");
-        Assert.All(ParticleWorld.For(scene).Emitters, e => Assert.True(e.ParticleCount > 0));
+        Assert.All(scene.Particles.Emitters, e => Assert.True(e.ParticleCount > 0));
         Assert.Equal(0, allocated);
     }
 
@@ -51,7 +51,7 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
 
     private static void BuildWorld(Scene scene, out BoxCollider head, out int[] clicks)
     {
-        var world = PhysicsWorld.For(scene);
+        var world = scene.Physics;
         var track = scene.CreateObject("Track");
         track.Transform.Position = new Vector3(0, -0.5f, 10);
         track.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);

@@ -42,7 +42,7 @@ public class WorldTemplateCopyTests
         Assert.Equal(box.Size, copyBox.Size);
         Assert.Equal(box.Center, copyBox.Center);
         Assert.NotEqual(box.Id, copyBox.Id);
-        Assert.Contains(copyBox, PhysicsWorld.For(scene).Colliders);
+        Assert.Contains(copyBox, scene.Physics.Colliders);
         Assert.Equal(RigidbodyConstraints.FreezeAll, copy.GetComponent<Rigidbody>()!.Constraints);
         Assert.Equal(3f, copy.GetComponent<Rigidbody>()!.Mass);
         Assert.Equal([new ParticleBurst(0, 12)], copyEmitter.Bursts);

@@ -85,10 +85,10 @@ public class MeshTests
 
         Assert.Same(red, copy.Material);
         Assert.Same(renderer.Mesh, copy.Mesh);
-        Assert.Equal([copy], RenderWorld.For(scene).Renderers);
+        Assert.Equal([copy], scene.Render.Renderers);
         Assert.Equal(new Vector3(3, 0, 0), copy.WorldMatrix.Translation);
         Assert.Equal(new Vector3(2, -0.1f, -1), copy.WorldBounds.Min);
         copy.GameObject.SetActive(false);
-        Assert.Empty(RenderWorld.For(scene).Renderers);
+        Assert.Empty(scene.Render.Renderers);
     }
 }

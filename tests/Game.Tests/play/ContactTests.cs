@@ -136,7 +136,7 @@ public class ContactTests
     public void Thrown_fruit_meet_the_track_and_each_other_but_never_the_head_or_the_plates()
     {
         using var game = Running(new PlayLevel());
-        var world = PhysicsWorld.For(game.Scene);
+        var world = game.Scene.Physics;
 
         Assert.False(world.GetLayerCollision("InPlate", "Head"));
         Assert.False(world.GetLayerCollision("InPlate", "Plate"));

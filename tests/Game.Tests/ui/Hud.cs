@@ -167,7 +167,7 @@ internal static class Hud
 
     /// <summary>Every sound started so far: clip name, volume and frame.</summary>
     public static IEnumerable<(string Clip, float Volume, int Frame)> Plays(TestGame game) =>
-        AudioSystem.For(game.Scene).Recording.Plays.Select(p => (p.Clip.Name, p.Volume, p.Frame));
+        game.Scene.Audio.Recording.Plays.Select(p => (p.Clip.Name, p.Volume, p.Frame));
 
     private static ParticleEmitter Emitter(TestGame game, string name, Transform parent, bool looping)
     {

@@ -19,7 +19,7 @@ public class KeptCanvasTests
         const int level = 1, frames = 3200;
         using var game = new TestGame();
         GameScene.Build(game.Scene, new GameOptions { Level = level, Autoplay = true });
-        var ui = UISystem.For(game.Scene);
+        var ui = game.Scene.UI;
         var font = ui.FontMetrics;
         IFontMetrics[] twins = [new SameMetrics(font), new SameMetrics(font)];
         int mismatches = 0;

@@ -23,7 +23,7 @@ public class Nq_AudioManagerTests
         Assert.Equal(
             [("eat", 1f, 1), ("full", 0.3f, 1), ("eat", 1f, 2), ("win", 1f, 2), ("win", 1f, 2)],
             Hud.Plays(game));
-        var recording = AudioSystem.For(game.Scene).Recording;
+        var recording = game.Scene.Audio.Recording;
         Assert.Equal(4, recording.Stops.Count);
         Assert.All(recording.Plays, p => Assert.Same(sound.GetComponent<AudioSource>(), p.Source));
     }

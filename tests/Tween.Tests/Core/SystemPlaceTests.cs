@@ -35,8 +35,8 @@ public class SystemPlaceTests
         if (windowWay)
         {
             // The window host sets its font and sound device before the scene has any objects.
-            UISystem.For(scene).FontMetrics = MonospaceFontMetrics.Instance;
-            AudioSystem.For(scene).Backend = new RecordingAudioBackend(() => scene.Time.Frame);
+            scene.UI.FontMetrics = MonospaceFontMetrics.Instance;
+            scene.Audio.Backend = new RecordingAudioBackend(() => scene.Time.Frame);
         }
 
         var sparks = scene.CreateObject("Sparks");

@@ -49,7 +49,7 @@ public class SoundTests
         Nq_AudioManager.Instance.Play(EN_Audio.EatFood);
         run.Frames(2);
 
-        var plays = AudioSystem.For(run.Game.Scene).Recording.Plays;
+        var plays = run.Game.Scene.Audio.Recording.Plays;
         var tune = Assert.Single(plays, p => p.Clip.Name == "tune");
         var source = tune.Source;
         Assert.True(source.Loop);
