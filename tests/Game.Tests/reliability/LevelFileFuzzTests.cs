@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using CsCheck;
 using Engine.Logging;
-using Game.Tests.content;
+using Game.Tests.scene;
 
 namespace Game.Tests.reliability;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Game.Tests.content;
+namespace Game.Tests.levels;
 
 public sealed class LevelCheckRecordTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using Engine.Logging;
+using Game.Tests.scene;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Game.Tests.content;
+namespace Game.Tests.levels;
 
 public sealed class LevelFileTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
+using Game.Tests.levels;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 /// <summary>The level templates built from a file, as the play code addresses them.</summary>
 public sealed class TemplateTests : IDisposable

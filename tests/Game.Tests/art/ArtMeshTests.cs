@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Tests.content.art;
+namespace Game.Tests.art;
 
 /// <summary>The generated shapes: faces outwards, sizes that fit the play, few triangles.</summary>
 public class ArtMeshTests
