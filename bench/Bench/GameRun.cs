@@ -14,7 +14,7 @@ internal sealed class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private static readonly Lazy<LevelFolder> Shipped = new(LevelFiles.ReadShipped);
+    private static readonly Lazy<LevelFolder> Shipped = new(() => LevelFolder.ReadAll(LevelFolder.ShippedPath));
     private readonly string dataDirectory;
 
     public GameRun(GameOptions options, IInputSource? input = null)

@@ -17,8 +17,8 @@ public static class LevelCheck
             return CheckFile(file);
         }
 
-        string folder = options.LevelFolder ?? LevelFiles.ShippedFolder;
-        var read = LevelFiles.ReadFolder(folder);
+        string folder = options.LevelFolder ?? LevelFolder.ShippedPath;
+        var read = LevelFolder.ReadAll(folder);
         foreach (string problem in read.Problems)
         {
             ConsoleLines.Out(problem);
@@ -39,7 +39,7 @@ public static class LevelCheck
     public static int CheckFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var result = LevelFiles.ReadTestLevel(path);
+        var result = LevelFileReader.ReadTestLevel(path);
         foreach (string problem in result.Problems)
         {
             ConsoleLines.Out(problem);
@@ -60,7 +60,7 @@ public static class LevelCheck
     public static bool CheckTestLevel(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var result = LevelFiles.ReadTestLevel(path);
+        var result = LevelFileReader.ReadTestLevel(path);
         if (result.IsValid)
         {
             return true;

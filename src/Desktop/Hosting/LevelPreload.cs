@@ -36,8 +36,7 @@ public static class LevelPreload
                 // The levels the start checks and places first; the others are read when reached.
                 var record = recordPath is null ? null : LevelCheckRecord.Open(recordPath);
                 int[] first = level is int asked && asked != 1 ? [1, asked] : [1];
-                var listed = LevelLibrary.Read(folder, record, first);
-                return listed;
+                return LevelFolder.List(folder, record, first);
             });
 
             // The meshes and pictures need no window, so they are made meanwhile too.
@@ -85,6 +84,6 @@ public static class LevelPreload
             readingFolder = null;
         }
 
-        return started is not null ? started.GetAwaiter().GetResult() : LevelLibrary.Read(folder);
+        return started is not null ? started.GetAwaiter().GetResult() : LevelFolder.List(folder);
     }
 }

@@ -63,7 +63,7 @@ public static class SceneCatalog
         if (options.Level is int level && !folder.Read(level).IsValid)
         {
             // A first level that is not there would leave the run without a level.
-            throw new CommandLineException($"--level {level}: there is no level {level}; {LevelLibrary.Describe(LevelLibrary.Numbers(folder))}");
+            throw new CommandLineException($"--level {level}: there is no level {level}; {folder.DescribeLevels()}");
         }
 
         GameScene.Build(scene, new GameOptions

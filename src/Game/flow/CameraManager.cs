@@ -14,7 +14,7 @@ public class CameraManager : MonoSingleton<CameraManager>
 {
     private Transform? LookAtPlateHead;
 
-    // Scene configuration (templates and content code) sets the camera and the three markers.
+    // Scene configuration (the level builder and the scene code) sets the camera and the three markers.
     internal Camera _camera = null!;
 
     private Quaternion InitQuaternion;

@@ -39,6 +39,9 @@ public class LevelController : MonoSingleton<LevelController>
     /// <summary>Raised when the player retries the level, before the new copy exists.</summary>
     public event NoneEvent? E_ReloadLevel;
 
+    /// <summary>The resource name of the level template with <paramref name="number"/>: "LEVEL" + the number.</summary>
+    public static string TemplateName(int number) => LevelPrefix + number.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Places the first level: a hand-placed test level if there is one, else the numbered template.</summary>
     public void FirstIntoLevel()
     {
@@ -96,8 +99,7 @@ public class LevelController : MonoSingleton<LevelController>
         }
     }
 
-    private static GameObject? LoadLevel(int number) =>
-        Scene.Current?.Resources.Load(LevelPrefix + number.ToString(CultureInfo.InvariantCulture)) as GameObject;
+    private static GameObject? LoadLevel(int number) => Scene.Current?.Resources.Load(TemplateName(number)) as GameObject;
 
     private void SaveLevelNumber() => DataProcessor.Data.LevelData.LevelNumber = CurrentLevelNum;
 
@@ -106,8 +108,7 @@ public class LevelController : MonoSingleton<LevelController>
     {
         if (pendingChange is { IsRunning: true })
         {
-            GameLog.Warn("Level change ignored: LEVEL" + CurrentLevelNum.ToString(CultureInfo.InvariantCulture)
-                + " is still being placed");
+            GameLog.Warn("Level change ignored: " + TemplateName(CurrentLevelNum) + " is still being placed");
             return false;
         }
 

@@ -18,7 +18,7 @@ public class Nq_UI_Animation : Component
         ScaleAndShake = 3,
     }
 
-    // Scene configuration sets this (templates and content code); the game never changes it at run time.
+    // Scene configuration sets this (the level builder and the scene code); the game never changes it at run time.
     internal AnimationMode Mode = AnimationMode.Bounce;
 
     public bool AutoPlay = true;

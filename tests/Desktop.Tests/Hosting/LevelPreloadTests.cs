@@ -12,7 +12,7 @@ public class LevelPreloadTests
         var two = Directory.CreateTempSubdirectory("platechain-preload-");
         try
         {
-            string level = File.ReadAllText(Path.Combine(LevelFiles.ShippedFolder, "LEVEL1.json"));
+            string level = File.ReadAllText(Path.Combine(LevelFolder.ShippedPath, "LEVEL1.json"));
             File.WriteAllText(Path.Combine(one.FullName, "LEVEL1.json"), level);
             File.WriteAllText(Path.Combine(two.FullName, "LEVEL1.json"), level);
             File.WriteAllText(Path.Combine(two.FullName, "LEVEL2.json"), level);

@@ -1,5 +1,6 @@
 using Engine.Input;
-using Game.Tests.content;
+using Game.Tests.levels;
+using Game.Tests.scene;
 
 namespace Game.Tests.play;
 

@@ -1,6 +1,6 @@
 using Engine.Input;
 using Engine.Logging;
-using Game.Tests.content;
+using Game.Tests.scene;
 
 namespace Game.Tests.reliability;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Physics;
-using Game.Tests.content;
 using Game.Tests.play;
+using Game.Tests.scene;
 
 namespace Game.Tests.reliability;
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using CsCheck;
 using Engine.Logging;
-using Game.Tests.content;
+using Game.Tests.scene;
 
 namespace Game.Tests.reliability;
 
@@ -19,7 +19,7 @@ public sealed class LevelFileFuzzTests : IDisposable
     [Fact]
     public void A_damaged_level_file_reads_as_a_level_or_as_one_line_problems_naming_the_file()
     {
-        var shipped = Directory.GetFiles(LevelFiles.ShippedFolder, "LEVEL*.json").Order(StringComparer.Ordinal).ToArray();
+        var shipped = Directory.GetFiles(LevelFolder.ShippedPath, "LEVEL*.json").Order(StringComparer.Ordinal).ToArray();
         var damaged = Gen.OneOf(shipped.Select(path => FileMutations.Of(File.ReadAllBytes(path))).ToArray());
         string file = Path.Combine(folder.FullName, "LEVEL3.json");
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Input;
-using Game.Tests.content;
+using Game.Tests.scene;
 
 namespace Game.Tests.reliability;
 

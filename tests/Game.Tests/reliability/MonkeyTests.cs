@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
-using Game.Tests.content;
+using Game.Tests.scene;
 using Xunit.Abstractions;
 
 namespace Game.Tests.reliability;

@@ -26,15 +26,12 @@ public static partial class LevelFileReader
         AllowDuplicateProperties = false,
     };
 
-    /// <summary>Reads the level file at <paramref name="path"/>; its number comes from a LEVEL&lt;n&gt;.json name.</summary>
-    public static LevelReadResult ReadFile(string path) => ReadFile(path, null);
-
     /// <summary>
-    /// Reads the level file at <paramref name="path"/>, leaving out the schema check when
-    /// <paramref name="record"/> knows these very bytes to pass; a file read in full that passes
-    /// is added to the record.
+    /// Reads the level file at <paramref name="path"/>; its number comes from a LEVEL&lt;n&gt;.json
+    /// name. The schema check is left out when <paramref name="record"/> knows these very bytes
+    /// to pass; a file read in full that passes is added to the record.
     /// </summary>
-    public static LevelReadResult ReadFile(string path, LevelCheckRecord? record)
+    public static LevelReadResult ReadFile(string path, LevelCheckRecord? record = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         string fileName = Path.GetFileName(path);
@@ -72,6 +69,13 @@ public static partial class LevelFileReader
         return Read(fileName, bytes, record);
     }
 
+    /// <summary>Reads one level file by path, with the same checks, for playing it as the test level (number 0).</summary>
+    public static LevelReadResult ReadTestLevel(string path)
+    {
+        var result = ReadFile(path);
+        return result.Level is LevelDescription level ? result with { Level = level with { Number = 0 } } : result;
+    }
+
     /// <summary>The level number that a file name gives, or 0 when it is not LEVEL&lt;n&gt;.json.</summary>
     public static int NumberFromFileName(string fileName)
     {
@@ -81,7 +85,7 @@ public static partial class LevelFileReader
     }
 
     /// <summary>Reads a level from the bytes of a file called <paramref name="fileName"/>.</summary>
-    internal static LevelReadResult Read(string fileName, ReadOnlySpan<byte> bytes, LevelCheckRecord? record = null)
+    private static LevelReadResult Read(string fileName, ReadOnlySpan<byte> bytes, LevelCheckRecord? record)
     {
         string? hash = record is null ? null : LevelCheckRecord.HashOf(bytes);
         bool schemaPassed = hash is not null && record!.Knows(hash);
@@ -459,7 +463,7 @@ public static partial class LevelFileReader
             new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    [GeneratedRegex(@"^LEVEL([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^" + LevelController.LevelPrefix + @"([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
     private static partial Regex LevelFileName();
 
     [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]

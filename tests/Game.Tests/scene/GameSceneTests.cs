@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Logging;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 public class GameSceneTests
 {

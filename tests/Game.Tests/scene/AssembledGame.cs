@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 /// <summary>
 /// The whole game scene as the executable builds it, in a <see cref="TestGame"/>, with

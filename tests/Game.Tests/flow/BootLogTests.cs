@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Logging;
 
-namespace Game.Tests.content;
+namespace Game.Tests.flow;
 
 public class BootLogTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
+using Game.Tests.levels;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 /// <summary>The level templates built from a file, as the play code addresses them.</summary>
 public sealed class TemplateTests : IDisposable
@@ -29,6 +30,24 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(run.Art.FruitLook(kind), fruit.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
     }
 
+    // A file without the field gets one end position for each plate a level can have.
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(null, 16)]
+    public void A_finish_line_has_the_end_positions_and_pads_its_file_gives(int? endPositions, int expected)
+    {
+        string finish = endPositions is int n ? $"\"finish\": {{\"at\": [0, 40], \"endPositions\": {n}}}" : "\"finish\": {\"at\": [0, 40]}";
+        using var folder = new TempLevels(TempLevels.Plain.Replace("\"finish\": {\"at\": [0, 40]}", finish, StringComparison.Ordinal));
+        using var run = new AssembledGame(folder.Path);
+        run.Frames(2);
+
+        Assert.Equal(Enumerable.Range(0, expected).Select(i => "End" + i), FinishLine.Instance.EndPos.Select(t => t.GameObject.Name));
+        var renderers = new List<MeshRenderer>();
+        FinishLine.Instance.GameObject.GetComponentsInChildren(renderers);
+        var pads = renderers.Single(r => r.Material == run.Art.Gold);
+        Assert.Equal(expected * run.Art.Pads(1).TriangleCount, pads.Mesh!.TriangleCount);
+    }
+
     [Fact]
     public void A_full_plate_shows_its_eight_fruit_in_a_ring_round_its_centre()
     {
@@ -42,9 +61,9 @@ public sealed class TemplateTests : IDisposable
         {
             // A fruit as the level file places it, standing where the head is, eaten there.
             var head = PlateHeadAction.Instance;
-            var template = LevelTemplates.Prop(new Engine.Core.GameObject("Feed").Transform, FruitType.Lemon, Vector3.Zero, run.Art);
+            var template = LevelBuilder.Prop(new Engine.Core.GameObject("Feed").Transform, FruitType.Lemon, Vector3.Zero, run.Art);
             var copy = run.Game.Scene.Instantiate(template);
-            copy.Transform.Position = head.Transform.Position - new Vector3(LevelTemplates.RingRadius, 0, 0);
+            copy.Transform.Position = head.Transform.Position - new Vector3(LevelBuilder.RingRadius, 0, 0);
             head.EatFoot(copy.Transform.GetChild(1).GetChild(0));
             fruit.Add(copy.GetComponent<Prop_TT>()!);
             run.Frames(10);
@@ -57,7 +76,7 @@ public sealed class TemplateTests : IDisposable
         foreach (var prop in fruit)
         {
             var seen = prop.Transform.GetChild(0).Position - centre;
-            Assert.Equal(LevelTemplates.RingRadius, new Vector2(seen.X, seen.Z).Length(), 0.02f);
+            Assert.Equal(LevelBuilder.RingRadius, new Vector2(seen.X, seen.Z).Length(), 0.02f);
             angles.Add((int)MathF.Round(MathF.Atan2(seen.Z, seen.X) * 180 / MathF.PI / 45));
         }
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Game.Tests.content;
+namespace Game.Tests.levels;
 
 public sealed class LevelCheckRecordTests : IDisposable
 {
@@ -9,7 +9,7 @@ public sealed class LevelCheckRecordTests : IDisposable
     // the schema check ran.
     private const string SchemaOnlyLine = "LEVEL1.json: colour: unknown field";
 
-    private static readonly string Good = File.ReadAllText(Path.Combine(LevelFiles.ShippedFolder, "LEVEL1.json"));
+    private static readonly string Good = File.ReadAllText(Path.Combine(LevelFolder.ShippedPath, "LEVEL1.json"));
     private static readonly string SchemaFault = "{\"colour\": 1," + Good.TrimStart()[1..];
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("platechain-record-");
@@ -138,10 +138,10 @@ public sealed class LevelCheckRecordTests : IDisposable
         File.WriteAllText(LevelPath, Good);
         string nowhere = Path.Combine(folder.FullName, "missing", LevelCheckRecord.FileName);
 
-        Assert.True(LevelFiles.ListFolder(folder.FullName, LevelCheckRecord.Open(nowhere)).Read(1).IsValid);
+        Assert.True(LevelFolder.List(folder.FullName, LevelCheckRecord.Open(nowhere)).Read(1).IsValid);
         Assert.False(Directory.Exists(Path.GetDirectoryName(nowhere)));
 
-        Assert.True(LevelFiles.ListFolder(folder.FullName, LevelCheckRecord.Open(RecordPath)).Read(1).IsValid);
+        Assert.True(LevelFolder.List(folder.FullName, LevelCheckRecord.Open(RecordPath)).Read(1).IsValid);
         Assert.Equal(1, LevelCheckRecord.Open(RecordPath).Count);
         Assert.Equal(["LEVEL1.json", LevelCheckRecord.FileName], Directory.GetFiles(folder.FullName).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }

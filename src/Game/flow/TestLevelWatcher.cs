@@ -35,7 +35,7 @@ public sealed class TestLevelWatcher : Component
         }
 
         (stamp, length) = now;
-        var result = LevelFiles.ReadTestLevel(Path);
+        var result = LevelFileReader.ReadTestLevel(Path);
         if (result.Level is not LevelDescription level || !result.Problems.IsEmpty)
         {
             foreach (string problem in result.Problems)
@@ -46,7 +46,7 @@ public sealed class TestLevelWatcher : Component
             return;
         }
 
-        Registry.Register(GameScene.TestLevelName, LevelTemplates.Build(level, Art));
+        Registry.Register(GameScene.TestLevelName, LevelBuilder.Build(level, Art));
         GameLog.Info("test level reloaded from " + Path);
         LevelController.Instance.SkipToLevel(0);
     }

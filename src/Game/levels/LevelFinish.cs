@@ -4,5 +4,5 @@ using System.Numerics;
 public sealed record LevelFinish(Vector3 Position, int EndPositions)
 {
     /// <summary>End positions when a file gives none: the most plates a level can make.</summary>
-    public const int DefaultEndPositions = 16;
+    public const int DefaultEndPositions = PlateCTR.PoolSize;
 }

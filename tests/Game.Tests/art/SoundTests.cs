@@ -1,6 +1,7 @@
 using Engine.Audio;
+using Game.Tests.scene;
 
-namespace Game.Tests.content.art;
+namespace Game.Tests.art;
 
 /// <summary>The shipped sound files, as the synthesiser makes them, and the tune under the play.</summary>
 public class SoundTests

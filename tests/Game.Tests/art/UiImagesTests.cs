@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Tests.content.art;
+namespace Game.Tests.art;
 
 /// <summary>The pictures painted at start-up.</summary>
 public class UiImagesTests

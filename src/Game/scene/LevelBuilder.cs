@@ -6,12 +6,12 @@ using Engine.Physics;
 using Engine.Rendering;
 
 /// <summary>
-/// Turns a level as read from its file into a level template: the runner carrying the head, the
+/// Builds the level template of a level as read from its file: the runner carrying the head, the
 /// spawn point, the crash marker and the camera; the plate chain with its plate template at the
 /// level root (followers set the plates' world positions); the settings; the track and what
-/// stands on it; the finish line with sixteen end positions and the finish camera's markers.
+/// stands on it; the finish line with the file's end positions and the finish camera's markers.
 /// </summary>
-public static class LevelTemplates
+public static class LevelBuilder
 {
     /// <summary>Height of the head, and so of the plates, above the track.</summary>
     public const float HeadY = 0.15f;
@@ -30,8 +30,8 @@ public static class LevelTemplates
     public const float ContactSize = 0.45f;
 
     /// <summary>
-    /// Where the plates stand at the end, in the end-position holder's space: four rows of four
-    /// past the line, each row filled from the middle outwards, so a short chain stands centred.
+    /// Where the plates stand at the end, in the end-position holder's space: rows of four past
+    /// the line, each row filled from the middle outwards, so a short chain stands centred.
     /// </summary>
     public static Vector3 EndPosition(int i) => new(((i % 4) switch { 0 => -0.5f, 1 => 0.5f, 2 => -1.5f, _ => 1.5f }) * 0.9f, HeadY, 2.2f + ((i / 4) * 0.9f));
 
@@ -41,7 +41,7 @@ public static class LevelTemplates
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(art);
         var s = level.Settings;
-        var root = new GameObject(LevelController.LevelPrefix + level.Number.ToString(CultureInfo.InvariantCulture));
+        var root = new GameObject(LevelController.TemplateName(level.Number));
 
         var settings = Child(root, "LevelMessage").AddComponent<LevelMessage>();
         settings.leftPositive = s.LeftPositive;
@@ -172,8 +172,8 @@ public static class LevelTemplates
         // The crash view's marker is read by its local position, applied in the camera's parent.
         var crashView = Child(runner, "OverturnTargetPos", new Vector3(2.8f, 1.8f, 1.4f));
         var fin = level.Finish.Position;
-        // High and back, looking at the podium's front rows: all sixteen places show below the
-        // win panel, which covers the upper part of the screen.
+        // High and back, looking at the podium's front rows: all its places (sixteen at most) show
+        // below the win panel, which covers the upper part of the screen.
         var finishView = Child(root, "FinishPos", new Vector3(fin.X, 5.4f, fin.Z - 2.6f));
         var finishLook = Child(root, "FinishLookAt", new Vector3(fin.X, 0, fin.Z + 4.2f));
         var cameras = eye.AddComponent<CameraManager>();
@@ -290,9 +290,11 @@ public static class LevelTemplates
         box.Center = new Vector3(0, 0.5f, (ContactSize * 0.5f) + 0.1f);
         finish.AddComponent<FinishLine>();
 
-        // The first child holds the end positions; the run uses one per plate, at most sixteen.
+        // The first child holds the end positions, as many as the file gives; the run uses one
+        // per plate, and plates beyond the last stack on it.
         var holder = Child(finish, "EndPos");
-        for (int i = 0; i < PlateCTR.PoolSize; i++)
+        int ends = level.Finish.EndPositions;
+        for (int i = 0; i < ends; i++)
         {
             Child(holder, "End" + i.ToString(CultureInfo.InvariantCulture), EndPosition(i));
         }
@@ -300,7 +302,7 @@ public static class LevelTemplates
         Piece(finish, art.ChequerStrip(width - 1.4f, dark: false), art.Finish, Vector3.Zero, Vector3.One);
         Piece(finish, art.ChequerStrip(width - 1.4f, dark: true), art.ChequerDark, Vector3.Zero, Vector3.One);
         Piece(finish, art.Podium, art.EndTable, Vector3.Zero, Vector3.One);
-        Piece(finish, art.Pads, art.Gold, Vector3.Zero, Vector3.One);
+        Piece(finish, art.Pads(ends), art.Gold, Vector3.Zero, Vector3.One);
         foreach (float side in new[] { -1f, 1f })
         {
             Piece(finish, art.Column, art.Stone, new Vector3(side * width * 0.5f, 0.6f, 0), new Vector3(0.12f, 0.6f, 0.12f));

@@ -1,6 +1,8 @@
 using Engine.Input;
+using Game.Tests.levels;
+using Game.Tests.scene;
 
-namespace Game.Tests.content;
+namespace Game.Tests.flow;
 
 /// <summary>The level reached is kept in the save file and a later launch goes on from it.</summary>
 public sealed class ProgressTests : IDisposable

@@ -1,6 +1,8 @@
 using Engine.Logging;
+using Game.Tests.levels;
+using Game.Tests.scene;
 
-namespace Game.Tests.content;
+namespace Game.Tests.flow;
 
 /// <summary>One level file played as the hand-placed test level, as an author tries it.</summary>
 public sealed class TestLevelTests : IDisposable

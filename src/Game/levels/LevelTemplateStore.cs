@@ -3,11 +3,12 @@ using Engine.Core;
 using Engine.Resources;
 
 /// <summary>
-/// The level templates of a folder, "LEVEL" + number, each built from its file the first time it
-/// is loaded. A level whose file has problems loads as nothing, and its problems are logged once,
-/// when it is first asked for.
+/// The store the level controller loads its level templates from: "LEVEL" + number, for every
+/// level of a <see cref="LevelFolder"/>, each built (<see cref="LevelBuilder"/>) from its file the
+/// first time it is loaded. A level whose file has problems loads as nothing, and its problems are
+/// logged once, when it is first asked for.
 /// </summary>
-internal sealed class LevelStore(LevelFolder folder, GameArt art, Scene scene) : IResourceStore
+internal sealed class LevelTemplateStore(LevelFolder folder, GameArt art, Scene scene) : IResourceStore
 {
     private readonly Dictionary<int, GameObject?> built = [];
 
@@ -16,7 +17,7 @@ internal sealed class LevelStore(LevelFolder folder, GameArt art, Scene scene) :
         if (!name.StartsWith(LevelController.LevelPrefix, StringComparison.Ordinal)
             || !int.TryParse(name.AsSpan(LevelController.LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number)
             || !folder.Numbers.Contains(number)
-            || name != LevelLibrary.NameOf(number))
+            || name != LevelController.TemplateName(number))
         {
             return null;
         }
@@ -29,7 +30,7 @@ internal sealed class LevelStore(LevelFolder folder, GameArt art, Scene scene) :
         var read = folder.Read(number);
         if (read is { IsValid: true, Level: LevelDescription level })
         {
-            template = LevelTemplates.Build(level, art);
+            template = LevelBuilder.Build(level, art);
         }
         else
         {

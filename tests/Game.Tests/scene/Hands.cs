@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 /// <summary>
 /// Input given while a test runs, as a player's hands would: each call acts from the next frame

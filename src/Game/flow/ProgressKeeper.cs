@@ -21,7 +21,7 @@ public sealed class ProgressKeeper : Component
     {
         var levels = LevelController.Instance;
         savedNumber = DataProcessor.Data.LevelData.LevelNumber;
-        if (GoOnFromSave && savedNumber > 0 && Scene!.Resources.Load(LevelLibrary.NameOf(savedNumber)) is GameObject)
+        if (GoOnFromSave && savedNumber > 0 && Scene!.Resources.Load(LevelController.TemplateName(savedNumber)) is GameObject)
         {
             levels.CurrentLevelNum = savedNumber;
             if (CurrencyUIBase<LevelNumberCUR>.Instance is LevelNumberCUR label)

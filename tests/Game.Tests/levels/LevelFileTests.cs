@@ -1,9 +1,10 @@
 using Engine.Logging;
+using Game.Tests.scene;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Game.Tests.content;
+namespace Game.Tests.levels;
 
 public sealed class LevelFileTests : IDisposable
 {
@@ -34,10 +35,21 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
     {
-        var shipped = LevelFiles.ReadShipped();
+        var shipped = LevelFolder.ReadAll(LevelFolder.ShippedPath);
 
         Assert.Empty(shipped.Problems);
         Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
+    }
+
+    // The schema is a data file and cannot name the game's constant; this keeps its copies true.
+    [Fact]
+    public void The_schema_allows_as_many_plates_and_end_positions_as_a_level_has()
+    {
+        var properties = JsonNode.Parse(File.ReadAllText(Path.Combine(LevelFolder.ShippedPath, LevelFolder.SchemaFileName)))!["properties"]!;
+
+        Assert.Equal(PlateCTR.PoolSize, properties["order"]!["maxItems"]!.GetValue<int>());
+        Assert.Equal(PlateCTR.PoolSize, properties["finish"]!["properties"]!["endPositions"]!["maximum"]!.GetValue<int>());
+        Assert.Equal(PlateCTR.PoolSize, LevelFinish.DefaultEndPositions);
     }
 
     public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 15));
@@ -46,7 +58,7 @@ public sealed class LevelFileTests : IDisposable
     [MemberData(nameof(ShippedNumbers))]
     public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
-        var level = LevelFiles.ReadShipped().Levels[number];
+        var level = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels[number];
 
         Assert.InRange(level.RunSeconds, 20f, 45f);
         // The last kind is what the last plate wants at the finish; every plate before it can be filled.
@@ -58,7 +70,7 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void The_shipped_levels_rise_from_one_kind_to_all_four_and_both_backdrops()
     {
-        var levels = LevelFiles.ReadShipped().Levels;
+        var levels = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels;
         var first = levels[1];
 
         Assert.Single(first.Settings.OrderList.Distinct());
@@ -237,7 +249,7 @@ public sealed class LevelFileTests : IDisposable
     {
         string path = Write("my try.json", Example);
 
-        var result = LevelFiles.ReadTestLevel(path);
+        var result = LevelFileReader.ReadTestLevel(path);
 
         Assert.True(result.IsValid);
         Assert.Equal(("my try.json", 0), (result.Level!.FileName, result.Level.Number));
@@ -249,9 +261,9 @@ public sealed class LevelFileTests : IDisposable
         Write("LEVEL1.json", Example);
         Write("LEVEL3.json", WithChange(Example, "props.0.kind", "\"Banana\""));
         Write("level4.json", Example);
-        Write(LevelFiles.SchemaFileName, "{}");
+        Write(LevelFolder.SchemaFileName, "{}");
 
-        var checkedFolder = LevelFiles.ReadFolder(folder.FullName);
+        var checkedFolder = LevelFolder.ReadAll(folder.FullName);
 
         Assert.Equal<string>(
             [
@@ -261,8 +273,8 @@ public sealed class LevelFileTests : IDisposable
             ],
             checkedFolder.Problems);
         Assert.Equal<int>([1], checkedFolder.Levels.Keys);
-        Assert.Equal<string>(["missing-folder: level folder not found"], LevelFiles.CheckFolder("missing-folder"));
-        Assert.Equal<string>(["LEVEL1.json: missing; levels are numbered from 1 without gaps (the last is 1)"], LevelFiles.CheckFolder(Directory.CreateDirectory(Path.Combine(folder.FullName, "empty")).FullName));
+        Assert.Equal<string>(["missing-folder: level folder not found"], LevelFolder.ReadAll("missing-folder").Problems);
+        Assert.Equal<string>(["LEVEL1.json: missing; levels are numbered from 1 without gaps (the last is 1)"], LevelFolder.ReadAll(Directory.CreateDirectory(Path.Combine(folder.FullName, "empty")).FullName).Problems);
     }
 
     [Fact]
@@ -271,7 +283,7 @@ public sealed class LevelFileTests : IDisposable
         Write("LEVEL1.json", Example);
         Write("LEVEL3.json", WithChange(Example, "props.0.kind", "\"Banana\""));
 
-        var listed = LevelFiles.ListFolder(folder.FullName, null, [1, 2, 3, 1]);
+        var listed = LevelFolder.List(folder.FullName, readAhead: [1, 2, 3, 1]);
 
         Assert.True(listed.Read(1).IsValid);
         Assert.Equal<string>(["LEVEL2.json: no such level"], listed.Read(2).Problems);

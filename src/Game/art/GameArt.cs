@@ -14,6 +14,7 @@ public sealed class GameArt
     private readonly Dictionary<FruitType, Sprite> pictures = [];
     private readonly Dictionary<FruitType, Mesh> shapes = [];
     private readonly Dictionary<(float, bool), Mesh> strips = [];
+    private readonly Dictionary<int, Mesh> pads = [];
     private readonly Dictionary<(float, float, float, bool), Sprite> roundedShapes = [];
     private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
@@ -51,6 +52,10 @@ public sealed class GameArt
         FullPlate = Clip("full plate", "full-plate.wav");
         Win = Clip("win", "win.wav");
         Tune = Clip("tune", "tune.wav");
+
+        // Most levels keep the default end positions: their pads are made with the rest of the
+        // art (on a worker, when the host makes it early), not when the first level is built.
+        Pads(LevelFinish.DefaultEndPositions);
     }
 
     /// <summary>A dish with a foot, a shallow bowl and a rim.</summary>
@@ -69,10 +74,19 @@ public sealed class GameArt
     public Material ChequerDark { get; } = new("chequer", new Color(0.12f, 0.12f, 0.14f));
 
     /// <summary>The podium past the finish line, in the finish line's space.</summary>
-    public Mesh Podium { get; } = ArtMeshes.Podium(LevelTemplates.HeadY, new System.Numerics.Vector3(0, 0, 3.55f), new System.Numerics.Vector2(4f, 3.8f));
+    public Mesh Podium { get; } = ArtMeshes.Podium(LevelBuilder.HeadY, new System.Numerics.Vector3(0, 0, 3.55f), new System.Numerics.Vector2(4f, 3.8f));
 
-    /// <summary>The podium's pads, one under each end position.</summary>
-    public Mesh Pads { get; } = ArtMeshes.Pads(LevelTemplates.HeadY, [.. Enumerable.Range(0, PlateCTR.PoolSize).Select(LevelTemplates.EndPosition)]);
+    /// <summary>The podium's pads, one under each of the first <paramref name="count"/> end positions (made once per count).</summary>
+    public Mesh Pads(int count)
+    {
+        if (!pads.TryGetValue(count, out var mesh))
+        {
+            mesh = ArtMeshes.Pads(LevelBuilder.HeadY, [.. Enumerable.Range(0, count).Select(LevelBuilder.EndPosition)]);
+            pads[count] = mesh;
+        }
+
+        return mesh;
+    }
 
     /// <summary>One colour of the chequered finish strip of a width (made once per width).</summary>
     public Mesh ChequerStrip(float width, bool dark)

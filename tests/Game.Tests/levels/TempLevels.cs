@@ -1,4 +1,4 @@
-namespace Game.Tests.content;
+namespace Game.Tests.levels;
 
 /// <summary>A temporary folder of level files, deleted at the end.</summary>
 internal sealed class TempLevels : IDisposable

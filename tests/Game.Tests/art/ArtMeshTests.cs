@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Tests.content.art;
+namespace Game.Tests.art;
 
 /// <summary>The generated shapes: faces outwards, sizes that fit the play, few triangles.</summary>
 public class ArtMeshTests
@@ -59,7 +59,7 @@ public class ArtMeshTests
         var size = body.Bounds.Max - body.Bounds.Min;
         Assert.InRange(size.Z, minLength, maxLength);
         Assert.InRange(size.Y, minHeight, maxHeight);
-        Assert.True(size.X <= LevelTemplates.ContactSize && size.Z <= 2 * LevelTemplates.RingRadius * 0.9f, $"{kind} is {size}");
+        Assert.True(size.X <= LevelBuilder.ContactSize && size.Z <= 2 * LevelBuilder.RingRadius * 0.9f, $"{kind} is {size}");
         Assert.True(body.TriangleCount + (detail?.TriangleCount ?? 0) <= 420, $"{kind}: {body.TriangleCount} triangles");
 
         // Centred on the prop's point, so it sits where its contact is.
@@ -82,7 +82,7 @@ public class ArtMeshTests
         }
 
         Assert.InRange(rimTop - centreTop, 0.03f, 0.08f);
-        Assert.True(dish.Bounds.Max.X > LevelTemplates.RingRadius + (LevelTemplates.FruitSize / 2), $"dish radius {dish.Bounds.Max.X}");
+        Assert.True(dish.Bounds.Max.X > LevelBuilder.RingRadius + (LevelBuilder.FruitSize / 2), $"dish radius {dish.Bounds.Max.X}");
         Assert.True(dish.Bounds.Max.Y - dish.Bounds.Min.Y < 0.12f);
     }
 }

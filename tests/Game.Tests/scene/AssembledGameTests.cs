@@ -1,9 +1,10 @@
 using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
+using Game.Tests.levels;
 using Game.Tests.play;
 
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 /// <summary>The whole game scene playing level files, driven by the pointer and the keys.</summary>
 public class AssembledGameTests

@@ -1,4 +1,4 @@
-namespace Game.Tests.content;
+namespace Game.Tests.scene;
 
 public class GameSceneFrameworkTests
 {

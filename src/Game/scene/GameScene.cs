@@ -16,7 +16,7 @@ public static class GameScene
     public const string Name = "game";
 
     /// <summary>The resource name of the test level: its number is 0, so a replay loads it again.</summary>
-    public const string TestLevelName = "LEVEL0";
+    public const string TestLevelName = LevelController.LevelPrefix + "0";
 
     /// <summary>Fills <paramref name="scene"/> with the game's permanent objects; returns the art they use.</summary>
     public static GameArt Build(Scene scene, GameOptions options)
@@ -31,13 +31,14 @@ public static class GameScene
         LevelDescription? testLevel = null;
         if (!options.CoreOnly && registry is not null)
         {
-            var folder = options.Levels ?? LevelLibrary.Read(options.LevelFolder);
+            // Listed only: each level is read and built when the level controller first loads it.
+            var folder = options.Levels ?? LevelFolder.List(options.LevelFolder);
             foreach (string problem in folder.Problems)
             {
                 scene.Log.Warn("level files: " + problem);
             }
 
-            LevelLibrary.Register(registry, folder, art, scene);
+            registry.AddStore(new LevelTemplateStore(folder, art, scene));
             testLevel = TestLevel(scene, registry, options, art);
         }
 
@@ -113,7 +114,7 @@ public static class GameScene
             return null;
         }
 
-        var result = LevelFiles.ReadTestLevel(path);
+        var result = LevelFileReader.ReadTestLevel(path);
         if (result.Level is not LevelDescription level || !result.Problems.IsEmpty)
         {
             foreach (string problem in result.Problems)
@@ -124,7 +125,7 @@ public static class GameScene
             return null;
         }
 
-        registry.Register(TestLevelName, LevelTemplates.Build(level, art));
+        registry.Register(TestLevelName, LevelBuilder.Build(level, art));
         return level;
     }
 
