@@ -34,7 +34,16 @@ internal sealed class HeadlessScene : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = options.FrameTime ?? 1f / 60f, Seed = options.Seed, Services = services });
         if (!empty)
         {
-            SceneCatalog.Build(Host.Scene, options);
+            try
+            {
+                SceneCatalog.Build(Host.Scene, options);
+            }
+            catch
+            {
+                // A scene the catalog refuses leaves no host and no temporary folder behind.
+                Dispose();
+                throw;
+            }
         }
     }
 

@@ -53,23 +53,15 @@ internal sealed class WindowAudio : IDisposable
         return new WindowAudio(ready, muted);
     }
 
-    /// <summary>Makes a playable sound from WAV file bytes; invalid (silent) without a device or for bad data.</summary>
-    public Sound Load(byte[] wav)
+    /// <summary>Makes a playable sound from a decoded wave; invalid (silent) without a device or for an invalid wave.</summary>
+    public Sound Load(Wave wave)
     {
-        ArgumentNullException.ThrowIfNull(wav);
-        if (!Ready || wav.Length == 0)
-        {
-            return default;
-        }
-
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-        if (!Raylib.IsWaveValid(wave))
+        if (!Ready || !Raylib.IsWaveValid(wave))
         {
             return default;
         }
 
         var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
         if (Raylib.IsSoundValid(sound))
         {
             loaded.Add(sound);

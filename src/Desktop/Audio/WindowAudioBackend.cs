@@ -1,3 +1,4 @@
+using Desktop.Hosting;
 using Engine.Audio;
 using Raylib_cs;
 
@@ -6,7 +7,8 @@ namespace Desktop.Audio;
 /// <summary>
 /// The engine's sound sources played through the sound device. A clip's WAV data comes from
 /// bytes a desktop scene handed over (<see cref="Provide"/>) or from its file in the assets
-/// folder, loaded once; its length is set from the data. Each source gets its own voice of the
+/// folder, loaded once through <see cref="AssetLoader"/>, which sets its length from the decoded
+/// wave. Each source gets its own voice of the
 /// clip, so two sources can play one clip at once while a source cuts itself off. Every call
 /// also reaches the scene's recorder, so the log of plays looks the same as headless.
 /// Without a device the clips still load (lengths are right) and nothing sounds.
@@ -17,7 +19,6 @@ internal sealed class WindowAudioBackend : IAudioBackend
     private readonly IAudioBackend recorder;
     private readonly string assetsFolder;
     private readonly Action<string> warn;
-    private readonly Dictionary<AudioClip, byte[]> provided = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voiceList = [];
@@ -36,8 +37,8 @@ internal sealed class WindowAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(wav);
-        provided[clip] = wav;
-        clip.Length = WaveLength(wav) ?? clip.Length;
+        // Decoded at once, so the clip's length is known before it first plays.
+        clips[clip] = Load(clip, AssetLoader.DecodeWave(clip, wav));
     }
 
     public void PlaySound(AudioSource source, AudioClip clip, float volume, bool looping)
@@ -135,65 +136,27 @@ internal sealed class WindowAudioBackend : IAudioBackend
             return sound;
         }
 
-        byte[]? wav = provided.GetValueOrDefault(clip);
-        if (wav is null && clip.Path is string path)
-        {
-            string file = Path.Combine(assetsFolder, path);
-            try
-            {
-                wav = File.ReadAllBytes(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                warn($"sound \"{clip.Name}\": {file} cannot be read ({e.Message}); it stays silent");
-            }
-        }
-
-        if (wav is not null)
-        {
-            clip.Length = WaveLength(wav) ?? clip.Length;
-            sound = audio.Load(wav);
-            if (audio.Ready && !Raylib.IsSoundValid(sound))
-            {
-                warn($"sound \"{clip.Name}\" is not a WAV file the device can play; it stays silent");
-            }
-        }
-
+        sound = Load(clip, AssetLoader.LoadWave(clip, assetsFolder, warn));
         clips.Add(clip, sound);
         return sound;
     }
 
-    /// <summary>Seconds of sound in a PCM WAV file, from its header; null when the header is not one.</summary>
-    internal static float? WaveLength(ReadOnlySpan<byte> wav)
+    // Null: there was no data to decode, which the loader has already said if it matters.
+    private Sound Load(AudioClip clip, Wave? decoded)
     {
-        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+        if (decoded is not Wave wave)
         {
-            return null;
+            return default;
         }
 
-        int byteRate = 0;
-        for (int pos = 12; pos + 8 <= wav.Length;)
+        var sound = audio.Load(wave);
+        Raylib.UnloadWave(wave);
+        if (audio.Ready && !Raylib.IsSoundValid(sound))
         {
-            var id = wav.Slice(pos, 4);
-            int size = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav[(pos + 4)..]);
-            if (size < 0)
-            {
-                return null;
-            }
-
-            if (id.SequenceEqual("fmt "u8) && size >= 16 && pos + 24 <= wav.Length)
-            {
-                byteRate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav[(pos + 16)..]);
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                return byteRate > 0 ? (float)Math.Min(size, wav.Length - pos - 8) / byteRate : null;
-            }
-
-            pos += 8 + size + (size & 1);
+            warn($"sound \"{clip.Name}\" is not a WAV file the device can play; it stays silent");
         }
 
-        return null;
+        return sound;
     }
 
     private sealed class Voice

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop.Hosting;
 
 namespace Desktop.Cli;
 
@@ -6,7 +7,7 @@ namespace Desktop.Cli;
 public static class CommandLine
 {
     /// <summary>The usage text for --help.</summary>
-    public const string Usage = """
+    public static string Usage { get; } = $"""
         Usage: PlateChain [options]
           --headless            no window, no sound device
           --frames N            stop after N frames
@@ -20,7 +21,7 @@ public static class CommandLine
           --autoplay            a built-in player plays
           --screenshot FILE     with --frames, save the last frame as PNG
           --strict              exit code 3 when any exception was caught
-          --scene NAME          another built-in scene (game, probe)
+          --scene NAME          another built-in scene ({SceneCatalog.ListedNames})
           --check-levels        check every level file and exit
           --test-level FILE     play one level file as the test level
           --levels DIR          read the level files from DIR instead of the shipped ones
@@ -64,7 +65,7 @@ public static class CommandLine
                 case "--autoplay": o.Autoplay = true; break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--strict": o.Strict = true; break;
-                case "--scene": o.SceneName = NonEmpty(arg, Value()); break;
+                case "--scene": o.SceneName = SceneName(Value()); break;
                 case "--check-levels": o.CheckLevels = true; break;
                 case "--test-level": o.TestLevel = NonEmpty(arg, Value()); break;
                 case "--levels": o.LevelFolder = NonEmpty(arg, Value()); break;
@@ -127,6 +128,8 @@ public static class CommandLine
 
         throw new CommandLineException($"--size wants WIDTHxHEIGHT in pixels (16 to 16384), not {ErrorText.Quote(text)}");
     }
+
+    private static string SceneName(string text) => SceneCatalog.Has(text) ? text : throw SceneCatalog.Unknown(text);
 
     private static bool LooksLikeOption(string next) => next.Length > 2 && next.StartsWith("--", StringComparison.Ordinal) && char.IsAsciiLetter(next[2]);
 

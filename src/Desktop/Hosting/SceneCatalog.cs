@@ -1,5 +1,5 @@
 using Desktop.Cli;
-using Desktop.Probe;
+using Desktop.TestScenes;
 using Engine.Core;
 
 namespace Desktop.Hosting;
@@ -8,10 +8,32 @@ namespace Desktop.Hosting;
 public static class SceneCatalog
 {
     /// <summary>A scene whose one component throws in its third frame, for checking --strict.</summary>
-    public const string ThrowTest = "throw-test";
+    public const string ThrowTest = ThrowInThirdFrame.SceneName;
 
-    /// <summary>Every scene name, for the error line of an unknown one.</summary>
-    public const string Names = $"{GameScene.Name}, {ProbeScene.Name}, {ProbeScene.Name300}, {BareMeshLoop.SceneName}, {BareLevelLoop.SceneName}, {SaveEveryFrame.SceneName}, {ThrowTest}";
+    // Every name --scene takes, in the order --help lists them. The hidden ones are fixtures of
+    // the executable's own tests and stay out of --help and the error line.
+    private static readonly (string Name, bool Hidden)[] Scenes =
+    [
+        (GameScene.Name, false),
+        (ProbeScene.Name, false),
+        (ProbeScene.Name300, false),
+        (BareMeshLoop.SceneName, false),
+        (BareLevelLoop.SceneName, false),
+        (SaveEveryFrame.SceneName, true),
+        (ThrowTest, true),
+    ];
+
+    /// <summary>The names --help lists and the error line of an unknown scene offers.</summary>
+    public static string ListedNames { get; } = string.Join(", ", Scenes.Where(s => !s.Hidden).Select(s => s.Name));
+
+    /// <summary>Every name --scene takes, the hidden ones too.</summary>
+    public static IEnumerable<string> AllNames => Scenes.Select(s => s.Name);
+
+    /// <summary>True for a name --scene takes.</summary>
+    public static bool Has(string name) => Array.Exists(Scenes, s => s.Name == name);
+
+    /// <summary>The command-line fault of a scene name that is not in the list.</summary>
+    public static CommandLineException Unknown(string name) => new($"unknown scene {ErrorText.Quote(name)} ({ListedNames})");
 
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
     public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
@@ -36,11 +58,11 @@ public static class SceneCatalog
             case SaveEveryFrame.SceneName:
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
                 break;
-            case ThrowTest:
+            case ThrowInThirdFrame.SceneName:
                 scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
                 break;
             default:
-                throw new CommandLineException($"unknown scene {ErrorText.Quote(options.SceneName)} ({Names})");
+                throw Unknown(options.SceneName);
         }
     }
 
@@ -78,17 +100,6 @@ public static class SceneCatalog
         if (window is not null)
         {
             window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
-        }
-    }
-
-    private sealed class ThrowInThirdFrame : Component
-    {
-        protected override void Update()
-        {
-            if (Scene!.Time.Frame == 3)
-            {
-                throw new InvalidOperationException("throw-test scene: thrown on purpose in frame 3");
-            }
         }
     }
 }

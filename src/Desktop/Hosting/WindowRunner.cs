@@ -1,5 +1,5 @@
 using Desktop.Cli;
-using Desktop.Probe;
+using Desktop.TestScenes;
 using Desktop.Rendering;
 using Engine.Core;
 using Raylib_cs;

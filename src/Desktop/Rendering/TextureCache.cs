@@ -1,13 +1,21 @@
+using Desktop.Hosting;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The engine's textures on the GPU, loaded from the assets folder beside the executable the
-/// first time they are drawn. A texture without a file is plain white; one whose file is
-/// missing or broken draws white too, after one warning naming the file.
+/// The engine's textures on the GPU, loaded from the assets folder beside the executable (through
+/// <see cref="AssetLoader"/>, which gives the texture its size) or from the pixels of one made in
+/// memory, the first time they are drawn. A texture without a file is plain white; one whose
+/// file is missing or broken draws white too, after one warning naming the file.
 /// </summary>
+/// <remarks>
+/// Each texture is uploaded once and the GPU copy is drawn until the cache goes: the cache relies
+/// on an engine texture never changing after its first draw. Bytes written into the
+/// <see cref="EngineTexture.Pixels"/> of a texture already drawn, or a file replaced on disk,
+/// never reach the screen; a picture that changes must be a new <see cref="EngineTexture"/>.
+/// </remarks>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, uint> loaded = new(ReferenceEqualityComparer.Instance);
@@ -61,24 +69,14 @@ internal sealed unsafe class TextureCache : IDisposable
             return 0;
         }
 
-        string path = Path.Combine(assetsFolder, texture.Path);
-        if (File.Exists(path))
+        if (AssetLoader.TryLoadImage(texture, assetsFolder, out var image, out string path))
         {
-            var image = Raylib.LoadImage(path);
-            if (Raylib.IsImageValid(image))
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            uint id = Upload(bytes, image.Width, image.Height);
+            Raylib.UnloadImage(image);
+            if (id != 0)
             {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-                uint id = Upload(bytes, image.Width, image.Height);
-                int width = image.Width;
-                int height = image.Height;
-                Raylib.UnloadImage(image);
-                if (id != 0)
-                {
-                    texture.Width = width;
-                    texture.Height = height;
-                    return id;
-                }
+                return id;
             }
         }
 
@@ -86,6 +84,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return 0;
     }
 
+    // Uploaded as they are now: later writes into the bytes are not seen (see the remarks above).
     private uint FromPixels(EngineTexture texture, byte[] pixels)
     {
         uint id = Upload(pixels, texture.Width, texture.Height);

@@ -1,4 +1,5 @@
 using Desktop.Cli;
+using Desktop.Hosting;
 using Engine.Core;
 
 namespace Desktop.Tests.Cli;
@@ -51,10 +52,32 @@ public class CommandLineTests
     [InlineData("--log needs a non-empty value", "--log", " ")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--input needs a value", "--input")]
+    [InlineData("unknown scene \"nowhere\" (game, probe, probe300, bare300, bare-level)", "--scene", "nowhere")]
     public void A_bad_option_is_one_clear_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Every_scene_name_is_taken_by_scene_and_built_and_help_lists_all_but_the_hidden_ones()
+    {
+        foreach (string name in SceneCatalog.AllNames)
+        {
+            Assert.Equal(name, CommandLine.Parse(["--scene", name]).SceneName);
+            try
+            {
+                using var run = new HeadlessScene(name);
+            }
+            catch (CommandLineException e)
+            {
+                Assert.Contains("needs a window", e.Message);
+            }
+        }
+
+        Assert.Contains($"--scene NAME          another built-in scene ({SceneCatalog.ListedNames})", CommandLine.Usage);
+        Assert.DoesNotContain("save-loop", CommandLine.Usage);
+        Assert.DoesNotContain(SceneCatalog.ThrowTest, CommandLine.Usage);
     }
 }

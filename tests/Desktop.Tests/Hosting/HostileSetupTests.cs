@@ -7,13 +7,10 @@ public sealed class HostileSetupTests
 {
     private static readonly string[] Headless = ["--headless", "--frames", "3"];
 
-    [Fact]
+    [SkippableFact]
     public void A_log_file_on_a_full_disk_is_dropped_with_one_warning_and_the_run_ends_normally()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/full is a Linux device");
 
         using var dir = new TempFolder();
 
@@ -26,17 +23,14 @@ public sealed class HostileSetupTests
         Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(dir.Path, HostSession.LogFileName)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("HOME", "missing", "HOME is {0}, which does not exist")]
     [InlineData("HOME", "file", "HOME is {0}, which is a file, not a folder")]
     [InlineData("XDG_DATA_HOME", "missing", "XDG_DATA_HOME is {0}, which does not exist")]
     [InlineData("HOME", "under a file", "{0}/.local/share/PlateChain cannot be used")]
     public void A_default_data_directory_that_cannot_be_used_is_named_and_data_dir_suggested(string variable, string kind, string fault)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "HOME and XDG_DATA_HOME name the data directory on Linux only");
 
         using var dir = new TempFolder();
         string file = dir.File("plain-file", "not a folder");
@@ -64,13 +58,10 @@ public sealed class HostileSetupTests
         Assert.False(Directory.Exists(Path.Combine(dir.Path, "gone")), "a missing HOME was created");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_display_where_no_server_runs_ends_with_one_line_suggesting_headless_before_any_window()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check asks an X server, which only Linux builds do");
 
         using var dir = new TempFolder();
 
@@ -80,16 +71,13 @@ public sealed class HostileSetupTests
         Assert.Equal("error: display :199 cannot be opened (no X server answers there); run with --headless to play without a window", Assert.Single(run.Stderr));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(">&-")]
     [InlineData("2>/dev/full")]
     [InlineData(">/dev/full 2>&-")]
     public void Closed_or_full_standard_streams_lose_only_their_own_lines(string redirect)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the streams are closed and filled with sh redirections and /dev/full");
 
         using var dir = new TempFolder();
         string input = dir.File("input.txt", "2 down 5 6\n3 up 7 8\n");
@@ -103,13 +91,10 @@ public sealed class HostileSetupTests
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_error_line_on_a_full_standard_error_still_ends_with_exit_code_2()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/full is a Linux device");
 
         var run = PlateChainProcess.Run(["--bogus"], new() { Redirect = "2>/dev/full" });
 

@@ -100,26 +100,20 @@ public class ScriptedInputTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_endless_device_is_refused_at_its_first_line_instead_of_being_read_into_memory()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/zero is a Linux device");
 
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Load("/dev/zero"));
 
         Assert.Equal("/dev/zero:1: the line is longer than 4096 bytes", e.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_endless_pipe_of_comments_is_refused_once_it_passes_the_size_bound()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the named pipe is made with mkfifo, which needs Linux");
 
         string dir = Directory.CreateTempSubdirectory("platechain-input-").FullName;
         string fifo = Path.Combine(dir, "moves.fifo");

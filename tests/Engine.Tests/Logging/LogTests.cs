@@ -95,13 +95,10 @@ public class LogTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_on_a_full_disk_is_dropped_with_one_warning_and_closes_quietly()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/full is a Linux device");
 
         var log = new Log(() => 4);
         var capture = new MemoryLogSink();

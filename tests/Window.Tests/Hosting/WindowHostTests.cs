@@ -1,4 +1,4 @@
-using Window.Tests.Probe;
+using Window.Tests.TestScenes;
 using Window.Tests.Support;
 
 namespace Window.Tests.Hosting;

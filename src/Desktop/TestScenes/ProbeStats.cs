@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>Logs the mean real frame time of the probe scene and what the frames allocated, leaving out the first frames.</summary>
 internal sealed class ProbeStats : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// Logs where the probe's sprite, text and bar rectangles lie on the screen (pixels from the

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Window.Tests.Support;
 
-namespace Window.Tests.Probe;
+namespace Window.Tests.TestScenes;
 
 public partial class BareLevelWindowTests
 {

@@ -3,7 +3,7 @@ using Desktop.Cli;
 using Desktop.Hosting;
 using Raylib_cs;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// The yardstick for the probe's frame time: a bare raylib loop that draws the same 300

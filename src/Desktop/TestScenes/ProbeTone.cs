@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// Plays its source's clip once, a quarter of a second in: a sound device that has just opened

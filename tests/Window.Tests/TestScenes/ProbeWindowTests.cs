@@ -1,6 +1,6 @@
 using Window.Tests.Support;
 
-namespace Window.Tests.Probe;
+namespace Window.Tests.TestScenes;
 
 public sealed class ProbeWindowTests(ProbeRunFixture probe) : IClassFixture<ProbeRunFixture>
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Desktop.Cli;
 using Raylib_cs;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// The frame timing of the bare yardstick loops: frames after a warm-up are timed between

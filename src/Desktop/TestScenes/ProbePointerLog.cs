@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>Logs where the pointer goes down and up, in pixels from the bottom-left, for input tests.</summary>
 internal sealed class ProbePointerLog : Component

@@ -2,7 +2,7 @@ using Desktop.Cli;
 using Desktop.Hosting;
 using Engine.Core;
 
-namespace Desktop.Tests.Probe;
+namespace Desktop.Tests.TestScenes;
 
 public sealed class ProbeSceneTests
 {

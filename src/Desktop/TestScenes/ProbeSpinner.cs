@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>Turns its object about y in game time, so a paused game shows it standing still.</summary>
 internal sealed class ProbeSpinner : Component

@@ -1,4 +1,4 @@
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>A short sine tone as the bytes of a 16-bit mono WAV file at the game's sample rate.</summary>
 internal static class ToneWave

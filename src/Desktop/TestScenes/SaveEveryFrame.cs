@@ -1,7 +1,7 @@
 using Engine.Core;
 using Nq_DataCenter;
 
-namespace Desktop.Hosting;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// The hidden "save-loop" scene's one component: saves the model every frame, counting the saves

@@ -5,7 +5,7 @@ using Desktop.Rendering;
 using Engine.Hosting;
 using Raylib_cs;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// The yardstick for the game's frame time in a window: the level (--level, default 1) is played

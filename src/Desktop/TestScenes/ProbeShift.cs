@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>A mesh effect that moves every vertex of its graphic, so tests can see that effects reach the screen.</summary>
 internal sealed class ProbeShift : MeshEffect

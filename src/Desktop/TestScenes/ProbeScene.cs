@@ -6,7 +6,7 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Desktop.Probe;
+namespace Desktop.TestScenes;
 
 /// <summary>
 /// A small scene for window tests: a ground slab, a red box right of centre (x &gt; 0), a

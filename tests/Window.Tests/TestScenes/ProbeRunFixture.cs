@@ -1,6 +1,6 @@
 using Window.Tests.Support;
 
-namespace Window.Tests.Probe;
+namespace Window.Tests.TestScenes;
 
 /// <summary>One probe run at the default window size, shared by the tests that only look at it.</summary>
 public sealed class ProbeRunFixture : IDisposable
