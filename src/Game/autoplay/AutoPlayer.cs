@@ -258,7 +258,7 @@ public sealed class AutoPlayer : IInputSource
             Right = Math.Max(settings.leftPositive, settings.RightPositive),
             Reach = forward > 0.5f ? FingerSpeed / forward : StoppedReach,
             Wish = chain.CurrentFruitType,
-            Need = SteeringPlan.PlateSize - FrontCount(chain),
+            Need = Plate.FruitPerPlate - FrontCount(chain),
         };
 
         plan.Clear();
@@ -313,7 +313,7 @@ public sealed class AutoPlayer : IInputSource
         int held = front.IsAlive() ? front!.FoodsCount : 0;
 
         // A full front plate is waiting for the new one to slide in; the new one starts empty.
-        return held >= SteeringPlan.PlateSize ? 0 : held;
+        return held >= Plate.FruitPerPlate ? 0 : held;
     }
 
     // A whole pixel near the wanted one that presses no button (the retry button must not be hit).
