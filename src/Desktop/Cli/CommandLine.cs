@@ -75,6 +75,8 @@ public static class CommandLine
                 case "--msaa": o.Msaa = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--mark-front-plate": o.MarkFrontPlate = true; break;
+                case "--only-front-plate": o.MarkFrontPlate = o.OnlyFrontPlate = true; break;
                 default:
                     throw new CommandLineException($"unknown option {ErrorText.Quote(arg)} (try --help)");
             }

@@ -50,4 +50,10 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;
 
     public bool Help { get; set; }
+
+    /// <summary>Not in the help: the front plate's dish in a marker colour, for window tests of what covers it.</summary>
+    public bool MarkFrontPlate { get; set; }
+
+    /// <summary>Not in the help: with the marker, only the front plate is drawn.</summary>
+    public bool OnlyFrontPlate { get; set; }
 }

@@ -96,6 +96,8 @@ public static class SceneCatalog
             WatchTestLevel = window is not null,
             Levels = folder,
             Art = art,
+            MarkFrontPlate = options.MarkFrontPlate,
+            OnlyFrontPlate = options.OnlyFrontPlate,
         });
         if (window is not null)
         {

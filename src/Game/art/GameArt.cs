@@ -58,6 +58,15 @@ public sealed class GameArt
         Pads(LevelFinish.DefaultEndPositions);
     }
 
+    /// <summary>
+    /// Drawn on the front plate's dish instead of its wish, to check on screen what covers it;
+    /// null in play.
+    /// </summary>
+    public Material? FrontPlateMark { get; set; }
+
+    /// <summary>Draw only the front plate of the chain (with <see cref="FrontPlateMark"/>, to measure it uncovered).</summary>
+    public bool OnlyFrontPlate { get; set; }
+
     /// <summary>A dish with a foot, a shallow bowl and a rim.</summary>
     public Mesh Dish { get; } = ArtMeshes.Dish();
 

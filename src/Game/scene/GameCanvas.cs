@@ -40,17 +40,23 @@ public static class GameCanvas
         return canvas;
     }
 
+    /// <summary>Where the progress bar is drawn, in canvas units above the centre.</summary>
+    public const float BarHeight = 600;
+
     private static void ProgressBar(Scene scene, Transform root, RectTransform canvas, GameArt art)
     {
         var holder = Rect(scene, "ProgressHolder", root, new Vector2(520, 34), Vector2.Zero, active: false);
         holder.GameObject.AddComponent<CUR_ProgressBar_FollowTarget>()._Canvas = canvas;
         holder.GameObject.AddComponent<TrackProgress>();
-        var back = Rect(scene, "Back", holder.Transform, new Vector2(520, 34), Vector2.Zero).GameObject.AddComponent<Image>();
+        // The follower pins the holder at the screen's middle, over the chain: the bar itself sits
+        // near the top, over the far track and the sky, clear of the chain and the road just ahead.
+        var at = new Vector2(0, BarHeight - Follower_RT.PinnedHeight);
+        var back = Rect(scene, "Back", holder.Transform, new Vector2(520, 34), at).GameObject.AddComponent<Image>();
         back.Color = new Color(0, 0, 0, 0.35f);
         back.Sprite = art.Rounded(520, 34, 17);
         holder.GameObject.SetActive(true);
 
-        var rect = Rect(scene, "ProgressBar", holder.Transform, new Vector2(500, 22), Vector2.Zero, active: false);
+        var rect = Rect(scene, "ProgressBar", holder.Transform, new Vector2(500, 22), at, active: false);
         var fill = rect.GameObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;

@@ -31,4 +31,10 @@ public sealed class GameOptions
     /// resource store's own. For tests that hang in their own pieces.
     /// </summary>
     public bool CoreOnly { get; init; }
+
+    /// <summary>The front plate's dish in a pure marker colour, so a screenshot shows how much of it is covered.</summary>
+    public bool MarkFrontPlate { get; init; }
+
+    /// <summary>Only the front plate of the chain is drawn: its uncovered area, to compare with.</summary>
+    public bool OnlyFrontPlate { get; init; }
 }

@@ -18,6 +18,9 @@ public static class GameScene
     /// <summary>The resource name of the test level: its number is 0, so a replay loads it again.</summary>
     public const string TestLevelName = LevelController.LevelPrefix + "0";
 
+    /// <summary>The front plate's marker colour: pure blue, which nothing else in the game is.</summary>
+    public static readonly Engine.Rendering.Color FrontPlateMarkColor = new(0, 0, 1);
+
     /// <summary>Fills <paramref name="scene"/> with the game's permanent objects; returns the art they use.</summary>
     public static GameArt Build(Scene scene, GameOptions options)
     {
@@ -27,6 +30,12 @@ public static class GameScene
         // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
         GameStatics.Reset();
         var art = options.Art ?? new GameArt();
+        if (options.MarkFrontPlate)
+        {
+            art.FrontPlateMark = new Engine.Rendering.Material("front plate mark", GameScene.FrontPlateMarkColor);
+        }
+
+        art.OnlyFrontPlate = options.OnlyFrontPlate;
         var registry = scene.Resources as ResourceRegistry;
         LevelDescription? testLevel = null;
         if (!options.CoreOnly && registry is not null)

@@ -26,6 +26,18 @@ public static class LevelBuilder
     /// <summary>Diameter of a fruit.</summary>
     public const float FruitSize = 0.26f;
 
+    /// <summary>
+    /// Height of the food container above its plate: the fruit lie sunk in the bowl, low enough
+    /// that the dish a step above covers them.
+    /// </summary>
+    public const float FoodsY = 0.03f;
+
+    /// <summary>
+    /// The fruit meshes' scale: small enough that a full plate's ring stays under the dish a step
+    /// above it, so the plate on top shows only its own fruit.
+    /// </summary>
+    public const float FruitScale = 0.72f;
+
     /// <summary>Edge of the head's and each fruit's contact boxes.</summary>
     public const float ContactSize = 0.45f;
 
@@ -95,6 +107,7 @@ public static class LevelBuilder
 
         // Child 0 shows the fruit, child 1 holds the contact collider: the prop's layout.
         var look = Child(root, "Look", offset);
+        look.Transform.LocalScale = new Vector3(FruitScale);
         Renderer(look, art.FruitShape(kind), art.FruitLook(kind));
         if (art.FruitDetail(kind) is var (detailShape, detailLook))
         {
@@ -161,7 +174,10 @@ public static class LevelBuilder
         var overTurn = Child(runner, "OverTurnPos", new Vector3(2, 1.5f, -1));
         overTurn.Transform.LocalEulerAngles = new Vector3(0, 0, 150);
 
-        var eye = Child(runner, "Camera", new Vector3(0, 3.3f, -3.8f));
+        // The chase camera hangs from a node that rises with the stack of plates.
+        var rig = Child(runner, "CameraRig");
+        rig.AddComponent<ChainCameraRig>();
+        var eye = Child(rig, "Camera", new Vector3(0, 3.3f, -3.8f));
         eye.Tag = Camera.MainCameraTag;
         eye.Transform.LookAt(new Vector3(0, 0, 4.2f));
         var camera = eye.AddComponent<Camera>();
@@ -194,7 +210,10 @@ public static class LevelBuilder
         var plate = Child(chainObject, "PlateOriginal");
         plate.SetActive(false);
         plate.Layer = "Plate";
-        Renderer(plate, art.Dish, art.PlateLook(FruitType.WaterMelon));
+
+        // The plate's own renderer only carries the wish's material; the dish child draws it, a
+        // step higher per plate behind (PlateLift).
+        plate.AddComponent<MeshRenderer>().Material = art.PlateLook(FruitType.WaterMelon);
         var body = plate.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -203,10 +222,20 @@ public static class LevelBuilder
         var component = plate.AddComponent<Plate>();
 
         // The food container must be the plate's second child.
-        component.FoodGetInPos = Child(plate, "FoodGetInPos", new Vector3(0, 0.14f, 0)).Transform;
-        component.foodsParent = Child(plate, "Foods", new Vector3(0, 0.14f, 0)).Transform;
+        component.FoodGetInPos = Child(plate, "FoodGetInPos", new Vector3(0, FoodsY, 0)).Transform;
+        component.foodsParent = Child(plate, "Foods", new Vector3(0, FoodsY, 0)).Transform;
         component.FruitsMaterials = art.PlateMaterials();
         component.OverTurnPos = overTurn;
+
+        var dish = Child(plate, "Dish");
+        Renderer(dish, art.Dish, art.PlateLook(FruitType.WaterMelon));
+        var lift = plate.AddComponent<PlateLift>();
+        lift.Plate = component;
+        lift.Dish = dish.GetComponent<MeshRenderer>()!;
+        lift.Foods = component.foodsParent;
+        lift.FoodsBaseY = FoodsY;
+        lift.FrontMark = art.FrontPlateMark;
+        lift.OnlyFront = art.OnlyFrontPlate;
         chain.PlateOriginal = plate;
     }
 

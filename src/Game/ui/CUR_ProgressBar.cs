@@ -51,6 +51,14 @@ public class CUR_ProgressBar : CurrencyUIBase<CUR_ProgressBar>
     }
 
     /// <summary>Shows the bar.</summary>
+    /// <summary>Empty at once, with no smoothing: a new level starts its bar at the start.</summary>
+    internal void Restart()
+    {
+        value = 0;
+        smoothing?.Aim(0, 0, Scene?.Time.Frame ?? 0);
+        MaskUIBar.FillAmount = 0;
+    }
+
     public static void _Call() => Call();
 
     /// <summary>Hides the bar.</summary>

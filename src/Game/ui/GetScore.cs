@@ -19,6 +19,9 @@ public class GetScore : CurrencyUIBase<GetScore>
     [Engine.Core.NotCopied]
     private Tweener? tween;
 
+    [Engine.Core.NotCopied]
+    private Tweener? fade;
+
     /// <summary>The label showing +N (scene configuration: the label on the popup's own object).</summary>
     public Text text = null!;
 
@@ -43,11 +46,11 @@ public class GetScore : CurrencyUIBase<GetScore>
         {
             if (given == 0)
             {
-                label.TweenAlpha(0f, FadeSeconds);
+                fade = label.TweenAlpha(0f, FadeSeconds);
                 return;
             }
 
-            label.TweenAlpha(1f, FadeSeconds);
+            fade = label.TweenAlpha(1f, FadeSeconds);
         }
 
         var c = text.Color;
@@ -62,7 +65,20 @@ public class GetScore : CurrencyUIBase<GetScore>
     protected override void Awake()
     {
         base.Awake();
-        LevelController.Instance.E_LevelRefresh += Init;
+        var levels = LevelController.Instance;
+        levels.E_LevelRefresh += Init;
+        levels.E_LevelRefresh += Clear;
+    }
+
+    // After the reset: the old level's "+N" is gone at once rather than fading over the new start
+    // screen, and a count that was about to start again stays hidden.
+    private void Clear()
+    {
+        CancelInvoke(nameof(IN_NewNum));
+        if (fade is { IsActive: true } running)
+        {
+            running.Complete();
+        }
     }
 
     private void OnPopped()

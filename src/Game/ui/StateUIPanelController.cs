@@ -38,6 +38,11 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
     {
         CancelInvoke(nameof(OnWin));
         CancelInvoke(nameof(OnFail));
+
+        // The start screen of the new level shows at this refresh: a panel still shrinking away
+        // would be drawn under it.
+        WinUI.GetComponent<UIPanelBase>()?.FinishExit();
+        FailUI.GetComponent<UIPanelBase>()?.FinishExit();
     }
 
     private void OnWin()

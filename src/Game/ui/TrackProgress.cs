@@ -38,5 +38,12 @@ public class TrackProgress : Component
         var finish = Scene.FindFirst<FinishLine>();
         startZ = runner.IsAlive() ? runner!.Transform.Position.Z : 0f;
         finishZ = finish.IsAlive() ? finish!.Transform.Position.Z : startZ;
+
+        // The old level's bar would otherwise run down from where it ended, a hundredth a frame.
+        var bar = CUR_ProgressBar.Instance;
+        if (bar.IsAlive())
+        {
+            bar!.Restart();
+        }
     }
 }

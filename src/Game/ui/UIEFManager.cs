@@ -37,10 +37,12 @@ public class UIEFManager : MonoSingleton<UIEFManager>
         LevelController.Instance.E_LevelRefresh += stop;
     }
 
-    // Particles already out live their lifetime; only the emission ends.
+    // The emission ends, and the confetti already out goes with the level it celebrated.
     private void StopConfetti()
     {
         ConfettiA.Stop();
         ConfettiB.Stop();
+        ConfettiA.Clear();
+        ConfettiB.Clear();
     }
 }

@@ -14,6 +14,9 @@ public class UIPanelBase : Component
     /// <summary>The panel's single button (scene configuration); its object carries the attention loop.</summary>
     public Button? CloseBtn;
 
+    [NotCopied]
+    private Tween.Core.Sequence? exit;
+
     /// <summary>Wires the button; without one the panel fails here and derived panels set nothing up.</summary>
     protected override void Awake()
     {
@@ -48,6 +51,17 @@ public class UIPanelBase : Component
     private void Close()
     {
         CloseBtn!.Interactable = false;
-        Nq_Ui_BgTween.CenterDisappearOut(GetComponent<RectTransform>()!);
+        exit = Nq_Ui_BgTween.CenterDisappearOut(GetComponent<RectTransform>()!);
+    }
+
+    /// <summary>A panel still on its way out is gone now (a new level is in place and its start screen comes next).</summary>
+    internal void FinishExit()
+    {
+        if (exit is { IsActive: true } running)
+        {
+            running.Complete();
+        }
+
+        exit = null;
     }
 }

@@ -3,7 +3,7 @@ namespace Game.Tests.ui;
 public class UIEFManagerTests
 {
     [Fact]
-    public void Confetti_runs_from_the_win_until_the_next_level_is_in_place_and_its_particles_live_on()
+    public void Confetti_runs_from_the_win_until_the_next_level_is_in_place_and_goes_with_the_old_level()
     {
         using var game = new TestGame().WithLevels(2);
         var levels = game.BuildGame();
@@ -22,7 +22,7 @@ public class UIEFManagerTests
         game.FramesUntil(() => levels.CurrentLevelInScene.ChildCount == 1);
 
         Assert.False(fx.ConfettiA.IsEmitting || fx.ConfettiB.IsEmitting);
-        Assert.True(fx.ConfettiA.ParticleCount > 0 && fx.ConfettiB.ParticleCount > 0);
+        Assert.Equal(0, fx.ConfettiA.ParticleCount + fx.ConfettiB.ParticleCount);
         Assert.False(fx.eatFood.IsEmitting || fx.outu.IsEmitting);
     }
 

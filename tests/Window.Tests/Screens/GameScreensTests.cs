@@ -62,9 +62,10 @@ public sealed class GameScreensTests(ITestOutputHelper output)
             }
         }
 
-        // The chain: the three filled plates' fruit crowd the lower half of the screen.
-        Assert.True(Share(images["plates"], lowerHalf: true, p => p.R > 200 && p.G > 180 && p.B < 90) > 0.01, "no lemons on the chain");
-        Assert.True(Share(images["plates"], lowerHalf: true, p => p.G > 120 && p.R < 110 && p.B < 110) > 0.01, "no watermelons on the chain");
+        // The chain: the filled plates' fruit show in the lower half of the screen, each plate's
+        // ring partly under the plate stacked on it.
+        Assert.True(Share(images["plates"], lowerHalf: true, p => p.R > 200 && p.G > 180 && p.B < 90) > 0.004, "no lemons on the chain");
+        Assert.True(Share(images["plates"], lowerHalf: true, p => p.G > 120 && p.R < 110 && p.B < 110) > 0.004, "no watermelons on the chain");
 
         // The win panel's light card fills a good part of the screen above the podium.
         Assert.True(Share(images["win-panel"], lowerHalf: false, p => p.R > 235 && p.G > 230 && p.B > 215) > 0.15, "no win panel");
