@@ -10,6 +10,12 @@ try
         return 0;
     }
 
+    if (options.Version)
+    {
+        ConsoleLines.Out(GameVersion.Line);
+        return 0;
+    }
+
     if (options.CheckLevels)
     {
         return LevelCheck.CheckFolder(options);

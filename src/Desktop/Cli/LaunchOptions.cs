@@ -50,4 +50,6 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;
 
     public bool Help { get; set; }
+
+    public bool Version { get; set; }
 }
