@@ -1,6 +1,7 @@
 using Desktop.Cli;
 using Desktop.Hosting;
 
+WindowsConsole.AttachToParent();
 try
 {
     var options = CommandLine.Parse(args);
