@@ -5,7 +5,7 @@ namespace Window.Tests.NativeBuild;
 
 /// <summary>The native shipped build behaves as the JIT build does.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-[Collection(ReleaseBuildCollection.Name)]
+[Collection(ReleaseBuild.Name)]
 public sealed class NativeBuildTests(NativeBuildFixture native)
 {
     [Fact]

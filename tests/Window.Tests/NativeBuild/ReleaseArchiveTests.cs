@@ -6,7 +6,8 @@ using Window.Tests.Support;
 namespace Window.Tests.NativeBuild;
 
 /// <summary>The archives tools/release.sh makes: what is in them, and the Linux one played unpacked.</summary>
-[Collection(ReleaseBuildCollection.Name)]
+[Collection(ReleaseBuild.Name)]
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ReleaseArchiveTests(NativeBuildFixture release)
 {
     // Mach-O CPU types.
@@ -28,9 +29,9 @@ public sealed class ReleaseArchiveTests(NativeBuildFixture release)
         var files = entries.Keys.Select(e => e[top.Length..]).Where(e => e.Length > 0 && !e.EndsWith('/')).ToList();
         string[] wanted = [program, raylib, "README.txt", "assets/levels/LEVEL1.json", "assets/levels/level.schema.json", "assets/sounds/eat.wav", "assets/fonts/DejaVuSans.ttf"];
         Assert.Empty(wanted.Except(files));
-        Assert.Empty(files.Where(f => f.EndsWith(".dbg", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".xml", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain(files, f => f.EndsWith(".dbg", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".xml", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(entries.Keys.Select(e => e.TrimEnd('/')).GroupBy(e => e, StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g)));
-        Assert.Empty(files.Where(f => f.StartsWith("Assets/", StringComparison.Ordinal)));
+        Assert.DoesNotContain(files, f => f.StartsWith("Assets/", StringComparison.Ordinal));
 
         byte[] library = entries[top + raylib]();
         byte[] executable = entries[top + program]();
