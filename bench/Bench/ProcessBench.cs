@@ -100,6 +100,11 @@ internal static class ProcessBench
             if (published is not null)
             {
                 Directory.Delete(published, recursive: true);
+                // A publish puts its symbols beside the folder, not in it.
+                if (Directory.Exists(published + ".symbols"))
+                {
+                    Directory.Delete(published + ".symbols", recursive: true);
+                }
             }
         }
     }

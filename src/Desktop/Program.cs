@@ -1,12 +1,19 @@
 using Desktop.Cli;
 using Desktop.Hosting;
 
+WindowsConsole.AttachToParent();
 try
 {
     var options = CommandLine.Parse(args);
     if (options.Help)
     {
         ConsoleLines.Out(CommandLine.Usage);
+        return 0;
+    }
+
+    if (options.Version)
+    {
+        ConsoleLines.Out(GameVersion.Line);
         return 0;
     }
 

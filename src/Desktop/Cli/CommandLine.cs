@@ -29,6 +29,7 @@ public static class CommandLine
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named
           --msaa                smooth edges (4x anti-aliasing; costly without a graphics card)
+          --version             print the game's version and exit
         """;
 
     /// <summary>Parses and checks the arguments; throws <see cref="CommandLineException"/> on the first fault.</summary>
@@ -77,6 +78,7 @@ public static class CommandLine
                 case "--help" or "-h": o.Help = true; break;
                 case "--mark-front-plate": o.MarkFrontPlate = true; break;
                 case "--only-front-plate": o.MarkFrontPlate = o.OnlyFrontPlate = true; break;
+                case "--version": o.Version = true; break;
                 default:
                     throw new CommandLineException($"unknown option {ErrorText.Quote(arg)} (try --help)");
             }

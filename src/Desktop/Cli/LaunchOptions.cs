@@ -56,4 +56,6 @@ public sealed class LaunchOptions
 
     /// <summary>Not in the help: with the marker, only the front plate is drawn.</summary>
     public bool OnlyFrontPlate { get; set; }
+
+    public bool Version { get; set; }
 }

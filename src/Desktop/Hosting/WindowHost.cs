@@ -66,7 +66,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>The folder of textures and sounds beside the executable.</summary>
-    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>What desktop-only scenes may use of the window.</summary>
     public WindowServices Services { get; }

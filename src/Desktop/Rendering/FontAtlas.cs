@@ -11,7 +11,7 @@ namespace Desktop.Rendering;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>The font file beside the executable.</summary>
-    public static readonly string DefaultPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
+    public static readonly string DefaultPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
 
     private const int LoadSize = 64;
     private readonly Dictionary<int, int> glyphIndex = [];

@@ -108,7 +108,7 @@ internal static class ProbeScene
 
         // A sprite 240 units square, 60 units in from the top-left corner.
         var sprite = Element(root, "Sprite", new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -60), new Vector2(240, 240));
-        sprite.GameObject.AddComponent<Image>().Sprite = new Sprite("probe", new Texture("probe-sprite", "Probe/probe-sprite.png", 16, 16));
+        sprite.GameObject.AddComponent<Image>().Sprite = new Sprite("probe", new Texture("probe-sprite", "probe/probe-sprite.png", 16, 16));
 
         // A label centred in a 900 x 140 box, 380 units below the top edge.
         var label = Element(root, "Label", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(900, 140));

@@ -226,5 +226,5 @@ public sealed class GameArt
 
     // The sounds are files made by tools/SoundGen, copied beside the executable; their lengths
     // are known without reading them, so a run without a window times them the same way.
-    private static AudioClip Clip(string name, string file) => new(name, "Sounds/" + file, SoundSynth.Seconds(file));
+    private static AudioClip Clip(string name, string file) => new(name, "sounds/" + file, SoundSynth.Seconds(file));
 }

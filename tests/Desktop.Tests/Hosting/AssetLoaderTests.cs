@@ -8,7 +8,7 @@ namespace Desktop.Tests.Hosting;
 
 public class AssetLoaderTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
     [Theory]
     [InlineData(1, 22050, 16, 8820, 0.4f)]
@@ -63,15 +63,15 @@ public class AssetLoaderTests
     [Fact]
     public void An_image_file_gives_the_texture_its_size_and_a_missing_one_leaves_it_alone()
     {
-        var sprite = new EngineTexture("probe-sprite", "Probe/probe-sprite.png");
+        var sprite = new EngineTexture("probe-sprite", "probe/probe-sprite.png");
         Assert.True(AssetLoader.TryLoadImage(sprite, Assets, out var image, out _));
         Assert.Equal((image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8), (sprite.Width, sprite.Height, image.Format));
         Assert.Equal((16, 16), (sprite.Width, sprite.Height));
         Raylib.UnloadImage(image);
 
-        var gone = new EngineTexture("gone", "Probe/nowhere.png", 3, 4);
+        var gone = new EngineTexture("gone", "probe/nowhere.png", 3, 4);
         Assert.False(AssetLoader.TryLoadImage(gone, Assets, out _, out string path));
-        Assert.Equal(Path.Combine(Assets, "Probe/nowhere.png"), path);
+        Assert.Equal(Path.Combine(Assets, "probe/nowhere.png"), path);
         Assert.Equal((3, 4), (gone.Width, gone.Height));
     }
 

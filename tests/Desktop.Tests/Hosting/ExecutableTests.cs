@@ -18,6 +18,20 @@ public class ExecutableTests
         Assert.Equal(run.Stdout, File.ReadAllLines(Path.Combine(data, HostSession.LogFileName)));
     }
 
+    [Fact]
+    public void Version_prints_one_line_with_the_version_and_touches_no_data_directory()
+    {
+        using var dir = new TempFolder();
+        string data = Path.Combine(dir.Path, "data");
+
+        var run = PlateChainProcess.Run("--version", "--data-dir", data);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Empty(run.Stderr);
+        Assert.Matches(@"^PlateChain [0-9]+\.[0-9]+\.[0-9]+(\+[0-9a-f]{7,40})?$", Assert.Single(run.Stdout));
+        Assert.False(Directory.Exists(data));
+    }
+
     [Theory]
     [InlineData("unknown option \"--bogus\"", "--bogus")]
     [InlineData("--frames wants an integer of at least 0, not \"ten\"", "--frames", "ten")]

@@ -57,7 +57,7 @@ public class SoundTests
         Assert.True(source.IsPlaying);
         Assert.True(tune.Volume * 2 <= 1f, $"tune at {tune.Volume}");
         Assert.Contains(plays, p => p.Clip.Name == "eat" && p.Source != source);
-        Assert.Equal("Sounds/tune.wav", tune.Clip.Path);
+        Assert.Equal("sounds/tune.wav", tune.Clip.Path);
     }
 
     private static short[] Pcm(byte[] wav)

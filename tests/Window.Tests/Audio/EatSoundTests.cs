@@ -9,7 +9,7 @@ public sealed class EatSoundTests
     private static readonly string Sounds = Path.Combine(Path.GetDirectoryName(typeof(GameRun).Assembly
         .GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
         .Cast<System.Reflection.AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "GameExecutable").Value!)!, "Assets", "Sounds");
+        .Single(a => a.Key == "GameExecutable").Value!)!, "assets", "sounds");
 
     [Fact]
     public void The_eat_sound_is_heard_while_the_built_in_player_eats_and_mute_silences_the_game()

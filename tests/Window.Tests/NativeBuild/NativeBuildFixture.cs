@@ -5,8 +5,9 @@ using Window.Tests.Support;
 namespace Window.Tests.NativeBuild;
 
 /// <summary>
-/// The shipped build (`dotnet publish -c Release src/Desktop`, a native executable), published
-/// once into a temporary folder, beside the JIT build the other window tests run.
+/// What players download, made once by tools/release.sh into a temporary folder: the Linux
+/// archive is unpacked beside it, and its native executable is what these tests run, beside
+/// the JIT build the other window tests run.
 /// </summary>
 public sealed class NativeBuildFixture : IDisposable
 {
@@ -18,31 +19,43 @@ public sealed class NativeBuildFixture : IDisposable
 
     public NativeBuildFixture()
     {
-        folder = Directory.CreateTempSubdirectory("platechain-native-").FullName;
-        string project = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(JitDll)!, "..", "..", ".."));
-        var psi = new ProcessStartInfo("dotnet", ["publish", "-c", "Release", project, "-o", folder, "-nologo"])
+        folder = Directory.CreateTempSubdirectory("platechain-release-").FullName;
+        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(JitDll)!, "..", "..", "..", "..", ".."));
+        ReleaseFolder = Path.Combine(folder, "release");
+        string output = Tool("bash", [Path.Combine(root, "tools", "release.sh"), ReleaseFolder], root, TimeSpan.FromMinutes(20));
+
+        string[] archives = Directory.GetFiles(ReleaseFolder, "PlateChain-*-linux-x64.tar.gz");
+        if (archives.Length != 1)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var publish = Process.Start(psi)!;
-        var stderr = publish.StandardError.ReadToEndAsync();
-        string stdout = publish.StandardOutput.ReadToEnd();
-        if (!publish.WaitForExit(TimeSpan.FromMinutes(10)))
-        {
-            publish.Kill(entireProcessTree: true);
-            throw new TimeoutException("dotnet publish took over 10 minutes");
+            throw new InvalidOperationException($"tools/release.sh made {archives.Length} Linux archives:\n{output}");
         }
 
-        Executable = Path.Combine(folder, "PlateChain");
-        if (publish.ExitCode != 0 || !File.Exists(Executable))
+        LinuxArchive = archives[0];
+        string name = Path.GetFileName(LinuxArchive)[..^".tar.gz".Length];
+        Version = name["PlateChain-".Length..^"-linux-x64".Length];
+        UnpackedFolder = Path.Combine(folder, "unpacked");
+        Directory.CreateDirectory(UnpackedFolder);
+        Tool("tar", ["-xzf", LinuxArchive, "-C", UnpackedFolder], UnpackedFolder, TimeSpan.FromMinutes(2));
+        Executable = Path.Combine(UnpackedFolder, name, "PlateChain");
+        if (!File.Exists(Executable))
         {
-            throw new InvalidOperationException($"dotnet publish of {project} failed (exit {publish.ExitCode}):\n{stdout}\n{stderr.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(LinuxArchive)} holds no {name}/PlateChain");
         }
     }
 
-    /// <summary>The native executable.</summary>
+    /// <summary>Where the release script put its archives and symbols.</summary>
+    public string ReleaseFolder { get; }
+
+    /// <summary>The Linux archive.</summary>
+    public string LinuxArchive { get; }
+
+    /// <summary>The version the archives are named after.</summary>
+    public string Version { get; }
+
+    /// <summary>The folder the Linux archive was unpacked into.</summary>
+    public string UnpackedFolder { get; }
+
+    /// <summary>The native executable, unpacked from the archive.</summary>
     public string Executable { get; }
 
     /// <summary>Runs the native build with <paramref name="args"/> and a fresh data folder.</summary>
@@ -54,6 +67,29 @@ public sealed class NativeBuildFixture : IDisposable
         Start("dotnet", [JitDll], args, environment);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static string Tool(string file, string[] args, string workingDirectory, TimeSpan limit)
+    {
+        var psi = new ProcessStartInfo(file, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        using var process = Process.Start(psi)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} took over {limit.TotalMinutes} minutes");
+        }
+
+        string output = stdout + stderr.Result;
+        return process.ExitCode == 0 ? output
+            : throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed (exit {process.ExitCode}):\n{output}");
+    }
 
     private static Run Start(string file, string[] first, IEnumerable<string> args, IDictionary<string, string?>? environment)
     {

@@ -5,7 +5,8 @@ namespace Window.Tests.NativeBuild;
 
 /// <summary>The native shipped build behaves as the JIT build does.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class NativeBuildTests(NativeBuildFixture native) : IClassFixture<NativeBuildFixture>
+[Collection(ReleaseBuild.Name)]
+public sealed class NativeBuildTests(NativeBuildFixture native)
 {
     [Fact]
     public void Every_autoplayed_level_logs_the_same_lines_as_the_jit_build()
