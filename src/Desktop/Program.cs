@@ -1,6 +1,7 @@
 using Desktop.Cli;
 using Desktop.Hosting;
 
+CrashReport.Install();
 try
 {
     var options = CommandLine.Parse(args);
@@ -34,4 +35,8 @@ catch (CommandLineException e)
 {
     ConsoleLines.Error($"error: {e.Message}");
     return 2;
+}
+catch (Exception e)
+{
+    return CrashReport.Report(e);
 }

@@ -104,6 +104,7 @@ public sealed class HostSession : IDisposable
         string? extraLog = CheckExtraLog(options, dataDir, dataLog);
         CheckScreenshot(options, dataDir, dataLog);
         CheckRecord(options, dataDir, dataLog);
+        PreviousLog.Keep(dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
             : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
@@ -113,6 +114,7 @@ public sealed class HostSession : IDisposable
         {
             extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
             recordWriter = OpenRecord(options);
+            CrashReport.LogTo(dataLog);
             return new HostSession(options, script, dataDir, fileSink, extraSink, recordWriter);
         }
         catch

@@ -21,6 +21,7 @@ public static class SceneCatalog
         (BareLevelLoop.SceneName, false),
         (SaveEveryFrame.SceneName, true),
         (ThrowTest, true),
+        (CrashingInput.SceneName, true),
     ];
 
     /// <summary>The names --help lists and the error line of an unknown scene offers.</summary>
@@ -57,6 +58,10 @@ public static class SceneCatalog
                 throw new CommandLineException($"scene {options.SceneName} draws raw meshes and needs a window (leave out --headless)");
             case SaveEveryFrame.SceneName:
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
+                break;
+            case CrashingInput.SceneName:
+                BuildGame(scene, options, window);
+                scene.InputSource = new CrashingInput(scene.InputSource);
                 break;
             case ThrowInThirdFrame.SceneName:
                 scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
