@@ -37,16 +37,16 @@ public static class SceneCatalog
     public static CommandLineException Unknown(string name) => new($"unknown scene {ErrorText.Quote(name)} ({ListedNames})");
 
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
-    public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
+    public static void Build(Scene scene, LaunchOptions options, GameSettings? settings = null) => Build(scene, options, null, settings);
 
-    internal static void Build(Scene scene, LaunchOptions options, WindowServices? window)
+    internal static void Build(Scene scene, LaunchOptions options, WindowServices? window, GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         switch (options.SceneName)
         {
             case GameScene.Name:
-                BuildGame(scene, options, window);
+                BuildGame(scene, options, window, settings);
                 break;
             case ProbeScene.Name:
                 ProbeScene.Build(scene, window, extraMeshes: 0);
@@ -60,7 +60,7 @@ public static class SceneCatalog
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
                 break;
             case CrashingInput.SceneName:
-                BuildGame(scene, options, window);
+                BuildGame(scene, options, window, settings);
                 scene.InputSource = new CrashingInput(scene.InputSource);
                 break;
             case ThrowInThirdFrame.SceneName:
@@ -71,7 +71,7 @@ public static class SceneCatalog
         }
     }
 
-    private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
+    private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window, GameSettings? settings)
     {
         // Both made on workers while the host opened.
         var art = LevelPreload.TakeArt();
@@ -101,6 +101,7 @@ public static class SceneCatalog
             WatchTestLevel = window is not null,
             Levels = folder,
             Art = art,
+            Settings = settings,
         });
         if (window is not null)
         {

@@ -31,4 +31,10 @@ public sealed class GameOptions
     /// resource store's own. For tests that hang in their own pieces.
     /// </summary>
     public bool CoreOnly { get; init; }
+
+    /// <summary>The player's settings, or null to read them from the data folder's "Settings.json".</summary>
+    public GameSettings? Settings { get; init; }
+
+    /// <summary>The best result of each level for the level grid, or null for none.</summary>
+    public ILevelResults? Results { get; init; }
 }
