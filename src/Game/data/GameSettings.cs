@@ -12,7 +12,9 @@ public sealed class GameSettings
     public const int VolumeStep = 10;
 
     /// <summary>The frame caps offered; 0 is none.</summary>
-    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public static IReadOnlyList<int> FrameCaps => [30, 60, 120, 0];
+
+    private static ReadOnlySpan<int> Caps => [30, 60, 120, 0];
 
     /// <summary>The default window size (the game's portrait shape).</summary>
     public const int DefaultWidth = 540;
@@ -67,7 +69,7 @@ public sealed class GameSettings
     public static bool IsVolume(int value) => value is >= 0 and <= 100 && value % VolumeStep == 0;
 
     /// <summary>True for a frame cap the settings take.</summary>
-    public static bool IsFrameCap(int value) => Array.IndexOf(FrameCaps, value) >= 0;
+    public static bool IsFrameCap(int value) => Caps.IndexOf(value) >= 0;
 
     /// <summary>True for a window side the settings take.</summary>
     public static bool IsSide(int value) => value is >= MinSide and <= MaxSide;
@@ -92,8 +94,8 @@ public sealed class GameSettings
     /// <summary>The next frame cap of the list after the current one, round to the first.</summary>
     public void NextFrameCap(int step)
     {
-        int i = Array.IndexOf(FrameCaps, frameCap);
-        FrameCap = FrameCaps[((i + step) % FrameCaps.Length + FrameCaps.Length) % FrameCaps.Length];
+        int i = Caps.IndexOf(frameCap);
+        FrameCap = Caps[((i + step) % Caps.Length + Caps.Length) % Caps.Length];
     }
 
     // A value between the steps goes to the nearest step, one beyond the ends to the end.
