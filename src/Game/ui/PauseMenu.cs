@@ -238,7 +238,7 @@ public sealed class PauseMenu : Component
     {
         DataProcessor.Save();
         QuitRequested = true;
-        Scene!.Log.Info("quit from the pause menu");
+        Scene!.Log.Info("quit from the pause screen");
     }
 
     internal void ChangeSettings(Action<GameSettings> change)
