@@ -2,6 +2,7 @@ using Desktop.Cli;
 using Desktop.Hosting;
 
 WindowsConsole.AttachToParent();
+CrashReport.Install();
 try
 {
     var options = CommandLine.Parse(args);
@@ -41,4 +42,8 @@ catch (CommandLineException e)
 {
     ConsoleLines.Error($"error: {e.Message}");
     return 2;
+}
+catch (Exception e)
+{
+    return CrashReport.Report(e);
 }

@@ -23,6 +23,8 @@ internal sealed class WindowAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voiceList = [];
     private bool paused;
+    private float musicGain = 1f;
+    private float effectsGain = 1f;
 
     public WindowAudioBackend(WindowAudio audio, IAudioBackend recorder, string assetsFolder, Action<string> warn)
     {
@@ -48,7 +50,7 @@ internal sealed class WindowAudioBackend : IAudioBackend
         voice.Looping = looping;
         voice.Volume = volume;
         voice.Started = true;
-        audio.Play(voice.Sound, volume);
+        audio.Play(voice.Sound, volume * Gain(voice));
         if (paused)
         {
             audio.SetPaused(voice.Sound, true);
@@ -71,7 +73,7 @@ internal sealed class WindowAudioBackend : IAudioBackend
         if (voices.TryGetValue(source, out var voice))
         {
             voice.Volume = volume;
-            audio.SetVolume(voice.Sound, volume);
+            audio.SetVolume(voice.Sound, volume * Gain(voice));
         }
     }
 
@@ -87,12 +89,26 @@ internal sealed class WindowAudioBackend : IAudioBackend
         {
             if (voice.Started && voice.Looping && !audio.IsPlaying(voice.Sound))
             {
-                audio.Play(voice.Sound, voice.Volume);
+                audio.Play(voice.Sound, voice.Volume * Gain(voice));
             }
         }
     }
 
     /// <summary>Pauses or resumes every voice with the game.</summary>
+    /// <summary>The player's music and effects volumes (0 to 1), on top of each source's own.</summary>
+    public void SetGains(float music, float effects)
+    {
+        musicGain = music;
+        effectsGain = effects;
+        foreach (var voice in voiceList)
+        {
+            audio.SetVolume(voice.Sound, voice.Volume * Gain(voice));
+        }
+    }
+
+    // The tune is music; every other source plays effects.
+    private float Gain(Voice voice) => voice.Music ? musicGain : effectsGain;
+
     public void SetPaused(bool value)
     {
         paused = value;
@@ -114,7 +130,7 @@ internal sealed class WindowAudioBackend : IAudioBackend
 
         if (voice is null)
         {
-            voice = new Voice();
+            voice = new Voice { Music = source.GameObject.GetComponent<BackgroundTune>() is not null };
             voices.Add(source, voice);
             voiceList.Add(voice);
         }
@@ -166,5 +182,6 @@ internal sealed class WindowAudioBackend : IAudioBackend
         public float Volume;
         public bool Looping;
         public bool Started;
+        public bool Music;
     }
 }

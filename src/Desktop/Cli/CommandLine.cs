@@ -57,7 +57,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseInt(arg, Value(), 0); break;
                 case "--dt": o.FrameTime = ParseFrameTime(Value()); break;
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--input": o.InputFile = NonEmpty(arg, Value()); break;
                 case "--record": o.RecordFile = NonEmpty(arg, Value()); break;
                 case "--level": o.Level = ParseInt(arg, Value(), 1); break;
@@ -71,7 +71,7 @@ public static class CommandLine
                 case "--test-level": o.TestLevel = NonEmpty(arg, Value()); break;
                 case "--levels": o.LevelFolder = NonEmpty(arg, Value()); break;
                 case "--seed": o.Seed = ParseInt(arg, Value(), int.MinValue); break;
-                case "--fps": o.Fps = ParseInt(arg, Value(), 0); break;
+                case "--fps": o.Fps = ParseInt(arg, Value(), 0); o.FpsGiven = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;

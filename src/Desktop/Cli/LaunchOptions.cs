@@ -13,6 +13,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = 960;
 
+    /// <summary>True when --size was given: it then overrides the remembered window size for this run.</summary>
+    public bool SizeGiven { get; set; }
+
     public string? InputFile { get; set; }
 
     public string? RecordFile { get; set; }
@@ -46,6 +49,9 @@ public sealed class LaunchOptions
     public bool Msaa { get; set; }
 
     public int Fps { get; set; } = 60;
+
+    /// <summary>True when --fps was given: it then overrides the frame cap setting for this run.</summary>
+    public bool FpsGiven { get; set; }
 
     public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;
 

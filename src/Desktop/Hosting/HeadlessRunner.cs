@@ -18,7 +18,7 @@ public static class HeadlessRunner
         // would only grow through a long run.
         host.Scene.Log.RemoveSink(host.Capture);
         session.Attach(host.Scene);
-        SceneCatalog.Build(host.Scene, options);
+        SceneCatalog.Build(host.Scene, options, session.Settings);
         session.StartRecording(host.Scene);
         if (options.Frames is int frames)
         {

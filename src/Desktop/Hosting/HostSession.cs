@@ -27,6 +27,7 @@ public sealed class HostSession : IDisposable
     private readonly StreamWriter? recordWriter;
     private InputRecorder? recorder;
     private Scene? scene;
+    private List<string>? settingsProblems = [];
 
     private HostSession(LaunchOptions options, ScriptedInput? script, string dataDirectory, TextLogSink fileSink, TextLogSink? extraSink, StreamWriter? recordWriter)
     {
@@ -34,6 +35,7 @@ public sealed class HostSession : IDisposable
         Options = options;
         Script = script;
         DataDirectory = dataDirectory;
+        Settings = SettingsFile.Load(dataDirectory, settingsProblems!.Add);
         this.fileSink = fileSink;
         this.extraSink = extraSink;
         Services = new HostServices
@@ -43,6 +45,9 @@ public sealed class HostSession : IDisposable
             ScreenSize = new Vector2(options.Width, options.Height),
         };
     }
+
+    /// <summary>The player's settings as the data directory keeps them (the command line's overrides are not in them).</summary>
+    public GameSettings Settings { get; }
 
     /// <summary>The checked options.</summary>
     public LaunchOptions Options { get; }
@@ -74,6 +79,14 @@ public sealed class HostSession : IDisposable
         {
             target.Log.AddSink(extraSink);
         }
+
+        // The settings were read before there was a log to tell.
+        foreach (string problem in settingsProblems ?? [])
+        {
+            target.Log.Warn(problem);
+        }
+
+        settingsProblems = null;
     }
 
     /// <summary>
@@ -104,6 +117,7 @@ public sealed class HostSession : IDisposable
         string? extraLog = CheckExtraLog(options, dataDir, dataLog);
         CheckScreenshot(options, dataDir, dataLog);
         CheckRecord(options, dataDir, dataLog);
+        PreviousLog.Keep(dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
             : $"data directory {dataDir} cannot be used: log file {dataLog} cannot be written: {e.Message}");
@@ -113,6 +127,7 @@ public sealed class HostSession : IDisposable
         {
             extraSink = extraLog is null ? null : OpenLog(extraLog, e => $"log file {extraLog} cannot be written: {e.Message}");
             recordWriter = OpenRecord(options);
+            CrashReport.LogTo(dataLog);
             return new HostSession(options, script, dataDir, fileSink, extraSink, recordWriter);
         }
         catch

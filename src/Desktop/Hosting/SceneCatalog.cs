@@ -21,6 +21,7 @@ public static class SceneCatalog
         (BareLevelLoop.SceneName, false),
         (SaveEveryFrame.SceneName, true),
         (ThrowTest, true),
+        (CrashingInput.SceneName, true),
     ];
 
     /// <summary>The names --help lists and the error line of an unknown scene offers.</summary>
@@ -36,16 +37,16 @@ public static class SceneCatalog
     public static CommandLineException Unknown(string name) => new($"unknown scene {ErrorText.Quote(name)} ({ListedNames})");
 
     /// <summary>Fills the scene named by the options; an unknown name is a command-line fault.</summary>
-    public static void Build(Scene scene, LaunchOptions options) => Build(scene, options, null);
+    public static void Build(Scene scene, LaunchOptions options, GameSettings? settings = null) => Build(scene, options, null, settings);
 
-    internal static void Build(Scene scene, LaunchOptions options, WindowServices? window)
+    internal static void Build(Scene scene, LaunchOptions options, WindowServices? window, GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         switch (options.SceneName)
         {
             case GameScene.Name:
-                BuildGame(scene, options, window);
+                BuildGame(scene, options, window, settings);
                 break;
             case ProbeScene.Name:
                 ProbeScene.Build(scene, window, extraMeshes: 0);
@@ -58,6 +59,10 @@ public static class SceneCatalog
             case SaveEveryFrame.SceneName:
                 scene.CreateObject("SaveLoop").AddComponent<SaveEveryFrame>();
                 break;
+            case CrashingInput.SceneName:
+                BuildGame(scene, options, window, settings);
+                scene.InputSource = new CrashingInput(scene.InputSource);
+                break;
             case ThrowInThirdFrame.SceneName:
                 scene.CreateObject("Thrower").AddComponent<ThrowInThirdFrame>();
                 break;
@@ -66,7 +71,7 @@ public static class SceneCatalog
         }
     }
 
-    private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window)
+    private static void BuildGame(Scene scene, LaunchOptions options, WindowServices? window, GameSettings? settings)
     {
         // Both made on workers while the host opened.
         var art = LevelPreload.TakeArt();
@@ -98,6 +103,7 @@ public static class SceneCatalog
             Art = art,
             MarkFrontPlate = options.MarkFrontPlate,
             OnlyFrontPlate = options.OnlyFrontPlate,
+            Settings = settings,
         });
         if (window is not null)
         {

@@ -33,6 +33,8 @@ internal sealed class WindowHost : IDisposable
     private bool hadFocus;
     private bool screenshotRequested;
     private bool quitRequested;
+    private PauseMenu? menu;
+    private Settings.SettingsApplier? applier;
 
     /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/>.</summary>
     public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster)
@@ -40,7 +42,7 @@ internal sealed class WindowHost : IDisposable
         this.session = session;
         this.scene = scene;
         input = new WindowInput(session.Script);
-        audio = WindowAudio.Open(session.Options.Mute, scene.Log);
+        audio = WindowAudio.Open(session.Options.Mute || session.Settings.Mute, scene.Log);
         font = FontAtlas.Load(fontRaster, FontAtlas.DefaultPath, scene.Log.Warn);
         collector = new FrameCollector(font, scene.Log.Warn);
         if (!world.ShaderValid)
@@ -61,8 +63,12 @@ internal sealed class WindowHost : IDisposable
         services.ApplyTo(scene);
         scene.MakeCurrent();
         Services = new WindowServices(soundBackend);
-        SceneCatalog.Build(scene, session.Options, Services);
+        SceneCatalog.Build(scene, session.Options, Services, session.Settings);
         session.StartRecording(scene);
+
+        // The game scene has its own pause menu; other scenes get the host's plain pause.
+        menu = scene.FindFirst<PauseMenu>();
+        applier = new Settings.SettingsApplier(session.Settings, audio, soundBackend, keepWindow: !session.Options.SizeGiven);
     }
 
     /// <summary>The folder of textures and sounds beside the executable.</summary>
@@ -92,7 +98,21 @@ internal sealed class WindowHost : IDisposable
             bool ran = false;
             bool resized = UpdateScreenSize();
             CanvasFit.Apply(scene);
-            if (paused)
+            if (menu is not null)
+            {
+                scene.RunFrame(options.FrameTime ?? real);
+                ran = true;
+                soundBackend.Update();
+                applier?.Update();
+                if (menu.IsOpen != paused)
+                {
+                    paused = menu.IsOpen;
+                    soundBackend.SetPaused(paused);
+                }
+
+                quitRequested |= menu.QuitRequested;
+            }
+            else if (paused)
             {
                 if (resized)
                 {
@@ -150,6 +170,11 @@ internal sealed class WindowHost : IDisposable
             }
         }
 
+        if (applier?.RememberWindow() == true)
+        {
+            SettingsFile.Save(session.DataDirectory, session.Settings, scene.Log.Error);
+        }
+
         scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window closed after {frames} frames"));
         return session.ExitCode;
     }
@@ -172,13 +197,28 @@ internal sealed class WindowHost : IDisposable
     {
         if (HostKey(Key.M, ran))
         {
+            if (menu is not null)
+            {
+                // The game's scene keeps it as a setting; the applier turns the sound off or on.
+                session.Settings.Mute = !audio.Muted;
+                SettingsFile.Save(session.DataDirectory, session.Settings, scene.Log.Error);
+            }
+
             audio.Muted = !audio.Muted;
             scene.Log.Info(audio.Muted ? "sound off" : "sound on");
         }
 
         if (HostKey(Key.F11, ran))
         {
-            Raylib.ToggleBorderlessWindowed();
+            if (menu is not null)
+            {
+                session.Settings.Fullscreen = !session.Settings.Fullscreen;
+                SettingsFile.Save(session.DataDirectory, session.Settings, scene.Log.Error);
+            }
+            else
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
         }
 
         if (HostKey(Key.F12, ran))
@@ -194,7 +234,14 @@ internal sealed class WindowHost : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (hadFocus && !focused && !paused)
         {
-            SetPaused(true);
+            if (menu is not null)
+            {
+                menu.Open();
+            }
+            else
+            {
+                SetPaused(true);
+            }
         }
 
         hadFocus = focused;
@@ -234,7 +281,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         world.Draw(frame, width, height);
         CanvasRenderer.Draw(frame.Quads);
-        if (paused)
+        if (paused && menu is null)
         {
             DrawPauseOverlay(width, height);
         }

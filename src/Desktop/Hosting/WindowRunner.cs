@@ -33,7 +33,7 @@ public static class WindowRunner
         var font = FontAtlas.RasteriseAsync(FontAtlas.DefaultPath);
         using var session = HostSession.Open(options);
         RequireDisplay();
-        if (!OpenWindow(options))
+        if (!OpenWindow(options, Settings.WindowStart.From(options, session.Settings)))
         {
             throw new CommandLineException($"the window could not be opened on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; run with --headless to play without a window");
         }
@@ -54,22 +54,24 @@ public static class WindowRunner
     }
 
     /// <summary>Opens the window as the options say; false when the platform refuses.</summary>
-    internal static bool OpenWindow(LaunchOptions options)
+    internal static bool OpenWindow(LaunchOptions options, Settings.WindowStart? start = null)
     {
+        start ??= Settings.WindowStart.From(options, null);
         // raylib's own log goes to the console line by line; only its errors matter to a player.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PLATECHAIN_RAYLIB_LOG") is "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Sharp text on a scaled display; pointer positions are scaled to the render size anyway.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
-        if (options.Fps != 0)
+        if (start.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(start.Width, start.Height, Title);
         // The window has its own connection to the display now, so the check's one may go.
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
@@ -79,9 +81,14 @@ public static class WindowRunner
 
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
+        Raylib.SetTargetFPS(start.Fps);
         Raylib.SetWindowMinSize(160, 160);
-        if (options.Fullscreen)
+        if (start.Position is (int x, int y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        if (start.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }

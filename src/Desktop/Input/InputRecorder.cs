@@ -30,6 +30,8 @@ internal sealed class InputRecorder : IInputSource
     private readonly Log log;
     private readonly bool[] keyHeld = new bool[KeyNames.Count];
     private readonly string[] keyNames = new string[KeyNames.Count];
+    private readonly bool[] padHeld = new bool[PadNames.ButtonCount];
+    private readonly float[] axes = new float[PadNames.AxisCount];
     private readonly char[] line = new char[96];
     private bool pointerHeld;
     private Vector2 pointer;
@@ -49,7 +51,7 @@ internal sealed class InputRecorder : IInputSource
     }
 
     /// <summary>Keys the window host keeps for itself.</summary>
-    public static bool IsHostKey(Key key) => key is Key.P or Key.Escape or Key.M or Key.F11 or Key.F12;
+    public static bool IsHostKey(Key key) => key is Key.M or Key.F11 or Key.F12;
 
     /// <inheritdoc/>
     public void Apply(int frame, InputState state)
@@ -63,10 +65,22 @@ internal sealed class InputRecorder : IInputSource
             state.MovePointer(whole);
         }
 
+        // A stick position is kept to hundredths, so the recording replays exactly what the game saw.
+        for (int a = 0; a < PadNames.AxisCount; a++)
+        {
+            float value = state.GetAxis((PadAxis)a);
+            float rounded = MathF.Round(value * 100f) / 100f;
+            if (rounded != value)
+            {
+                state.SetAxis((PadAxis)a, rounded);
+            }
+        }
+
         if (!failed)
         {
             RecordPointer(frame, state, whole);
             RecordKeys(frame, state);
+            RecordPad(frame, state);
             if (unflushedSince >= 0 && frame - unflushedSince >= FlushEveryFrames)
             {
                 Flush();
@@ -78,6 +92,16 @@ internal sealed class InputRecorder : IInputSource
         for (int k = 1; k < KeyNames.Count; k++)
         {
             keyHeld[k] = state.GetKey((Key)k);
+        }
+
+        for (int b = 1; b < PadNames.ButtonCount; b++)
+        {
+            padHeld[b] = state.GetPadButton((PadButton)b);
+        }
+
+        for (int a = 0; a < PadNames.AxisCount; a++)
+        {
+            axes[a] = state.GetAxis((PadAxis)a);
         }
     }
 
@@ -159,6 +183,47 @@ internal sealed class InputRecorder : IInputSource
                 Write(frame, down ? "keydown" : "keyup", keyNames[k]);
             }
         }
+    }
+
+    private void RecordPad(int frame, InputState state)
+    {
+        for (int b = 1; b < PadNames.ButtonCount; b++)
+        {
+            var button = (PadButton)b;
+            bool down = state.GetPadButtonDown(button);
+            bool up = state.GetPadButtonUp(button);
+            if (down && up)
+            {
+                Write(frame, padHeld[b] ? "padup" : "paddown", PadNames.Name(button));
+                Write(frame, padHeld[b] ? "paddown" : "padup", PadNames.Name(button));
+            }
+            else if (down || up)
+            {
+                Write(frame, down ? "paddown" : "padup", PadNames.Name(button));
+            }
+        }
+
+        for (int a = 0; a < PadNames.AxisCount; a++)
+        {
+            float value = state.GetAxis((PadAxis)a);
+            if (value != axes[a])
+            {
+                WriteAxis(frame, (PadAxis)a, value);
+            }
+        }
+    }
+
+    private void WriteAxis(int frame, PadAxis axis, float value)
+    {
+        var span = line.AsSpan();
+        int n = Start(span, frame, "axis");
+        string name = PadNames.Name(axis);
+        name.AsSpan().CopyTo(span[n..]);
+        n += name.Length;
+        span[n++] = ' ';
+        value.TryFormat(span[n..], out int w, "0.00", CultureInfo.InvariantCulture);
+        n += w;
+        End(frame, span[..n]);
     }
 
     private void Write(int frame, string verb, Vector2 at)

@@ -26,6 +26,8 @@ internal static class KeyMap
             (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => Key.Enter,
             (int)KeyboardKey.Left => Key.Left,
             (int)KeyboardKey.Right => Key.Right,
+            (int)KeyboardKey.Up => Key.Up,
+            (int)KeyboardKey.Down => Key.Down,
             _ => Key.None,
         };
         return key != Key.None;

@@ -18,6 +18,25 @@ internal sealed class WindowInput : IInputSource
     private readonly List<(Key Key, bool Down)> keyEvents = [];
     private readonly List<Key> releaseNextPoll = [];
     private readonly List<Key> releasing = [];
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.Unknown,
+        GamepadButton.RightFaceDown,
+        GamepadButton.RightFaceRight,
+        GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp,
+        GamepadButton.MiddleRight,
+        GamepadButton.MiddleLeft,
+        GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceRight,
+        GamepadButton.LeftFaceUp,
+        GamepadButton.LeftFaceDown,
+    ];
+
+    private readonly bool[] padHeld = new bool[PadNames.ButtonCount];
+    private readonly List<(PadButton Button, bool Down)> padEvents = [];
+    private readonly float[] axes = new float[PadNames.AxisCount];
+    private readonly bool[] axisMoved = new bool[PadNames.AxisCount];
     private bool pointerHeld;
     private bool pointerPressed;
     private bool pointerReleased;
@@ -81,12 +100,50 @@ internal sealed class WindowInput : IInputSource
         }
 
         PollPointer();
+        PollPad();
+    }
+
+    /// <summary>Below this a stick counts as centred: a resting stick never reads exactly 0.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    // The first pad only. A pad pulled out lets go of its buttons and centres its stick; one
+    // plugged in is read from the next poll on.
+    private void PollPad()
+    {
+        padEvents.Clear();
+        Array.Clear(axisMoved);
+        bool present = Raylib.IsGamepadAvailable(0);
+        for (int b = 1; b < PadNames.ButtonCount; b++)
+        {
+            bool down = present && Raylib.IsGamepadButtonDown(0, PadMap[b]);
+            if (down != padHeld[b])
+            {
+                padHeld[b] = down;
+                padEvents.Add(((PadButton)b, down));
+            }
+        }
+
+        for (int a = 0; a < PadNames.AxisCount; a++)
+        {
+            float value = present ? Raylib.GetGamepadAxisMovement(0, a == 0 ? GamepadAxis.LeftX : GamepadAxis.LeftY) : 0f;
+            if (float.IsNaN(value) || MathF.Abs(value) < StickDeadZone)
+            {
+                value = 0f;
+            }
+
+            if (value != axes[a])
+            {
+                axes[a] = value;
+                axisMoved[a] = true;
+            }
+        }
     }
 
     /// <summary>Drops this pass's events: the host used them itself (a key that ended the pause).</summary>
     public void Discard()
     {
         keyEvents.Clear();
+        padEvents.Clear();
         pointerPressed = pointerReleased = pointerMoved = false;
     }
 
@@ -104,6 +161,27 @@ internal sealed class WindowInput : IInputSource
             else
             {
                 state.ReleaseKey(key);
+            }
+        }
+
+        foreach (var (button, down) in padEvents)
+        {
+            if (down)
+            {
+                state.PressPadButton(button);
+            }
+            else
+            {
+                state.ReleasePadButton(button);
+            }
+        }
+
+        // Only a stick that moved: a script's stick is not pulled back to the window's.
+        for (int a = 0; a < PadNames.AxisCount; a++)
+        {
+            if (axisMoved[a])
+            {
+                state.SetAxis((PadAxis)a, axes[a]);
             }
         }
 

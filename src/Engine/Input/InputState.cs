@@ -12,6 +12,10 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyNames.Count];
     private readonly bool[] down = new bool[KeyNames.Count];
     private readonly bool[] up = new bool[KeyNames.Count];
+    private readonly bool[] padHeld = new bool[PadNames.ButtonCount];
+    private readonly bool[] padDown = new bool[PadNames.ButtonCount];
+    private readonly bool[] padUp = new bool[PadNames.ButtonCount];
+    private readonly float[] axes = new float[PadNames.AxisCount];
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -41,7 +45,44 @@ public sealed class InputState
         PointerUp = false;
         Array.Clear(down);
         Array.Clear(up);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
     }
+
+    /// <summary>True in the frame the pad button went down.</summary>
+    public bool GetPadButtonDown(PadButton button) => padDown[(int)button];
+
+    /// <summary>True in the frame the pad button came up.</summary>
+    public bool GetPadButtonUp(PadButton button) => padUp[(int)button];
+
+    /// <summary>True while the pad button is held.</summary>
+    public bool GetPadButton(PadButton button) => padHeld[(int)button];
+
+    /// <summary>Where the stick axis stands, -1 to 1 (0 with no pad).</summary>
+    public float GetAxis(PadAxis axis) => axes[(int)axis];
+
+    /// <summary>Presses a pad button; a button already held is left as it is.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        if (button != PadButton.None && !padHeld[(int)button])
+        {
+            padDown[(int)button] = true;
+            padHeld[(int)button] = true;
+        }
+    }
+
+    /// <summary>Releases a pad button; a button not held is left as it is.</summary>
+    public void ReleasePadButton(PadButton button)
+    {
+        if (padHeld[(int)button])
+        {
+            padUp[(int)button] = true;
+            padHeld[(int)button] = false;
+        }
+    }
+
+    /// <summary>Sets a stick axis, clamped to -1..1 (NaN reads 0).</summary>
+    public void SetAxis(PadAxis axis, float value) => axes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
     /// <summary>The pointer pressed at a position.</summary>
     public void PressPointer(Vector2 position)

@@ -170,4 +170,10 @@ public enum Key
 
     /// <summary>The right arrow key.</summary>
     Right,
+
+    /// <summary>The up arrow key.</summary>
+    Up,
+
+    /// <summary>The down arrow key.</summary>
+    Down,
 }

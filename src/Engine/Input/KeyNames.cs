@@ -1,10 +1,10 @@
 namespace Engine.Input;
 
-/// <summary>Key names as the scripted input file writes them: A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, F1..F12.</summary>
+/// <summary>Key names as the scripted input file writes them: A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, Up, Down, F1..F12.</summary>
 public static class KeyNames
 {
     /// <summary>Number of keys, for tables indexed by key.</summary>
-    public const int Count = (int)Key.Right + 1;
+    public const int Count = (int)Key.Down + 1;
 
     /// <summary>Reads a key name; false when it names no key.</summary>
     public static bool TryParse(string name, out Key key)
@@ -43,6 +43,8 @@ public static class KeyNames
             case "Enter": key = Key.Enter; return true;
             case "Left": key = Key.Left; return true;
             case "Right": key = Key.Right; return true;
+            case "Up": key = Key.Up; return true;
+            case "Down": key = Key.Down; return true;
             default: return false;
         }
     }

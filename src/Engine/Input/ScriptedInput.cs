@@ -15,6 +15,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Event> events;
     private readonly List<Key> releaseNext = [];
     private readonly List<Key> releasing = [];
+    private readonly List<PadButton> padReleaseNext = [];
+    private readonly List<PadButton> padReleasing = [];
     private int next;
 
     private ScriptedInput(List<Event> events) => this.events = events;
@@ -27,6 +29,10 @@ public sealed class ScriptedInput : IInputSource
         Key,
         KeyDown,
         KeyUp,
+        Pad,
+        PadDown,
+        PadUp,
+        Axis,
     }
 
     /// <summary>The largest script read, in bytes; a bigger file is refused rather than filling memory.</summary>
@@ -96,6 +102,14 @@ public sealed class ScriptedInput : IInputSource
             state.ReleaseKey(key);
         }
 
+        padReleasing.Clear();
+        padReleasing.AddRange(padReleaseNext);
+        padReleaseNext.Clear();
+        foreach (var button in padReleasing)
+        {
+            state.ReleasePadButton(button);
+        }
+
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
@@ -110,6 +124,13 @@ public sealed class ScriptedInput : IInputSource
                     state.PressKey(e.Key);
                     releaseNext.Add(e.Key);
                     break;
+                case Kind.PadDown: state.PressPadButton(e.Button); break;
+                case Kind.PadUp: state.ReleasePadButton(e.Button); break;
+                case Kind.Pad:
+                    state.PressPadButton(e.Button);
+                    padReleaseNext.Add(e.Button);
+                    break;
+                case Kind.Axis: state.SetAxis(e.Axis, e.Position.X); break;
             }
         }
     }
@@ -250,13 +271,45 @@ public sealed class ScriptedInput : IInputSource
 
                 if (!KeyNames.TryParse(parts[2], out var key))
                 {
-                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, F1..F12)");
+                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a key name (A..Z, 0..9, Equal, Minus, Space, Escape, Enter, Left, Right, Up, Down, F1..F12)");
                 }
 
                 var keyKind = verb == "key" ? Kind.Key : verb == "keydown" ? Kind.KeyDown : Kind.KeyUp;
                 return new Event(frame, keyKind, Vector2.Zero, key, 0);
+            case "pad":
+            case "paddown":
+            case "padup":
+                if (parts.Length != 3)
+                {
+                    throw new InputScriptException($"{where}: {Quote(verb)} takes one pad button name");
+                }
+
+                if (!PadNames.TryParse(parts[2], out PadButton button))
+                {
+                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a pad button name ({PadNames.ButtonList})");
+                }
+
+                var padKind = verb == "pad" ? Kind.Pad : verb == "paddown" ? Kind.PadDown : Kind.PadUp;
+                return new Event(frame, padKind, Vector2.Zero, Key.None, 0) { Button = button };
+            case "axis":
+                if (parts.Length != 4)
+                {
+                    throw new InputScriptException($"{where}: \"axis\" takes an axis name and a value from -1 to 1");
+                }
+
+                if (!PadNames.TryParse(parts[2], out PadAxis axis))
+                {
+                    throw new InputScriptException($"{where}: {Quote(parts[2])} is not a stick axis name ({PadNames.AxisList})");
+                }
+
+                if (!float.TryParse(parts[3], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || value is < -1f or > 1f)
+                {
+                    throw new InputScriptException($"{where}: {Quote(parts[3])} is not a stick position from -1 to 1");
+                }
+
+                return new Event(frame, Kind.Axis, new Vector2(value, 0), Key.None, 0) { Axis = axis };
             default:
-                throw new InputScriptException($"{where}: unknown event {Quote(verb)} (down, move, up, key, keydown, keyup)");
+                throw new InputScriptException($"{where}: unknown event {Quote(verb)} (down, move, up, key, keydown, keyup, pad, paddown, padup, axis)");
         }
     }
 
@@ -265,5 +318,10 @@ public sealed class ScriptedInput : IInputSource
             ? v
             : throw new InputScriptException($"{where}: {Quote(text)} is not an integer pixel coordinate");
 
-    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position, Key Key, int Order);
+    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position, Key Key, int Order)
+    {
+        public PadButton Button { get; init; }
+
+        public PadAxis Axis { get; init; }
+    }
 }

@@ -78,6 +78,12 @@ public sealed class AutoPlayer : IInputSource
     {
         ArgumentNullException.ThrowIfNull(state);
         inner?.Apply(frame, state);
+        if (PauseMenu.IsPaused)
+        {
+            // The player at the window has the menu; the built-in one waits.
+            return;
+        }
+
         if (fingerDown && !state.PointerHeld)
         {
             // Someone else lifted the pointer (a person at the window): start from there.

@@ -66,5 +66,6 @@ internal static class GameStatics
         // ui
         CUR_ProgressBar.ResetStatics();
         ProcessBar.ResetStatics();
+        PauseMenu.ResetStatics();
     }
 }

@@ -58,6 +58,11 @@ public class NqInput : Component
     protected override void Update()
     {
         var input = Scene!.Input;
+        if (PauseMenu.HoldsInput(Scene))
+        {
+            return;
+        }
+
         if (CanInput)
         {
             if (input.PointerDown)

@@ -28,6 +28,12 @@ public class UpdateDriver : Component
 
     protected override void Update()
     {
+        // Jobs count frames, not time: a paused game must not step them.
+        if (PauseMenu.IsPaused)
+        {
+            return;
+        }
+
         // The count is re-read at every step: a job registered by a callback during the walk is reached in this frame.
         for (int i = 0; i < drivers.Count; i++)
         {

@@ -37,15 +37,32 @@ public sealed class KeyboardPlay : Component
     protected override void Update()
     {
         var input = Scene!.Input;
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+        if (PauseMenu.HoldsInput(Scene))
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A))
         {
             Press();
         }
 
-        int direction = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
+        // The keys or the pad's left and right at full speed, else the stick in proportion.
+        float direction = (input.GetKey(Key.Right) || input.GetPadButton(PadButton.Right) ? 1 : 0) - (input.GetKey(Key.Left) || input.GetPadButton(PadButton.Left) ? 1 : 0);
+        if (direction == 0)
+        {
+            direction = input.GetAxis(PadAxis.LeftX);
+        }
+
         if (direction != 0)
         {
             steered |= Steer(direction * SteerSpeed * Scene.Time.UnscaledDeltaTime);
+        }
+        else if (steered && hint is not null)
+        {
+            // Let go after steering (keys, pad or stick): the hint has done its job.
+            hint.GameObject.SetActive(false);
+            hint = null;
         }
 
         if (steered && hint is not null && (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.Right)))

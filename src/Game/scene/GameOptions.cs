@@ -37,4 +37,10 @@ public sealed class GameOptions
 
     /// <summary>Only the front plate of the chain is drawn: its uncovered area, to compare with.</summary>
     public bool OnlyFrontPlate { get; init; }
+
+    /// <summary>The player's settings, or null to read them from the data folder's "Settings.json".</summary>
+    public GameSettings? Settings { get; init; }
+
+    /// <summary>The best result of each level for the level grid, or null for none.</summary>
+    public ILevelResults? Results { get; init; }
 }

@@ -38,6 +38,7 @@ public static class GameScene
         art.OnlyFrontPlate = options.OnlyFrontPlate;
         var registry = scene.Resources as ResourceRegistry;
         LevelDescription? testLevel = null;
+        IReadOnlyList<int> levelNumbers = [];
         if (!options.CoreOnly && registry is not null)
         {
             // Listed only: each level is read and built when the level controller first loads it.
@@ -48,6 +49,7 @@ public static class GameScene
             }
 
             registry.AddStore(new LevelTemplateStore(folder, art, scene));
+            levelNumbers = [.. folder.Numbers];
             testLevel = TestLevel(scene, registry, options, art);
         }
 
@@ -95,6 +97,8 @@ public static class GameScene
         Backdrops.Build(scene, art);
         var canvas = GameCanvas.Build(scene, art, first);
         scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;
+        var settings = options.Settings ?? SettingsFile.Load(scene.DataDirectory, scene.Log.Warn);
+        PauseMenuCanvas.Build(scene, art, settings, options.Results ?? NoLevelResults.Instance, levelNumbers);
         Sound(scene, art);
 
         if (testLevel is not null && registry is not null)

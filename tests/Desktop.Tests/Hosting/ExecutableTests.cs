@@ -67,7 +67,7 @@ public class ExecutableTests
     [InlineData("folder", "error: input file {0} is a folder, not a script")]
     [InlineData("65 MB", "error: input file {0} is larger than 64 MB; scripts are read up to that size")]
     [InlineData("endless", "error: {0}:1: the line is longer than 4096 bytes")]
-    [InlineData("bad line", "error: {0}:3: unknown event \"jump\" (down, move, up, key, keydown, keyup)")]
+    [InlineData("bad line", "error: {0}:3: unknown event \"jump\" (down, move, up, key, keydown, keyup, pad, paddown, padup, axis)")]
     [InlineData("bad token", "error: {0}:1: \"\\x1B[2J{1}\" (first 80 of 504 characters) is not a frame number")]
     public void An_input_file_that_is_no_script_ends_with_exit_code_2_and_one_line_naming_it(string kind, string message)
     {

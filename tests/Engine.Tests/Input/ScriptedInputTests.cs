@@ -53,7 +53,7 @@ public class ScriptedInputTests
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse($"5 {token} 1 2\n", "moves.txt"));
 
         string quoted = "\"\\x01j\\\"\\x7F" + new string('x', 76) + "\"";
-        Assert.Equal($"moves.txt:1: unknown event {quoted} (first 80 of 504 characters) (down, move, up, key, keydown, keyup)", e.Message);
+        Assert.Equal($"moves.txt:1: unknown event {quoted} (first 80 of 504 characters) (down, move, up, key, keydown, keyup, pad, paddown, padup, axis)", e.Message);
     }
 
     [Theory]

@@ -95,7 +95,8 @@ public class MonkeyTests(ITestOutputHelper output)
             }
 
             float scale = scene.Time.TimeScale;
-            if (scale is < 0.4f or > 1.01f)
+            // The pause menu stops game time on purpose.
+            if (scale is < 0.4f or > 1.01f && !(PauseMenu.IsPaused && scale == 0))
             {
                 return "time scale " + scale.ToString(CultureInfo.InvariantCulture);
             }

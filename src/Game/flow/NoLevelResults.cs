@@ -1,0 +1,9 @@
+/// <summary>Results of a game that keeps none: every level reads as never finished.</summary>
+public sealed class NoLevelResults : ILevelResults
+{
+    /// <summary>An instance (it holds nothing, so any will do).</summary>
+    public static NoLevelResults Instance => new();
+
+    /// <inheritdoc/>
+    public LevelResult? Best(int level) => null;
+}
