@@ -28,6 +28,7 @@ public static class CommandLine
           --fps N               frame cap (60; 0 for none)
           --mute, --fullscreen  as named
           --msaa                smooth edges (4x anti-aliasing; costly without a graphics card)
+          --dev-keys            the keys for trying things out: = A D C B W
         """;
 
     /// <summary>Parses and checks the arguments; throws <see cref="CommandLineException"/> on the first fault.</summary>
@@ -73,6 +74,7 @@ public static class CommandLine
                 case "--mute": o.Mute = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev-keys": o.DevKeys = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     throw new CommandLineException($"unknown option {ErrorText.Quote(arg)} (try --help)");

@@ -50,4 +50,7 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = Engine.Core.Scene.DefaultSeed;
 
     public bool Help { get; set; }
+
+    /// <summary>The keys for trying things out (`=`, A, D, C, B, W) work.</summary>
+    public bool DevKeys { get; set; }
 }

@@ -45,6 +45,7 @@ internal static class GameStatics
         GlobalBase.ResetStatics();
         UpdateDriver.ResetStatics();
         NqInput.ResetStatics();
+        DeveloperKeys.ResetStatics();
 
         // follow
         Follower.ResetStatics();

@@ -31,4 +31,7 @@ public sealed class GameOptions
     /// resource store's own. For tests that hang in their own pieces.
     /// </summary>
     public bool CoreOnly { get; init; }
+
+    /// <summary>The keys for trying things out work (`=`, A, D, C, B, W); off for players.</summary>
+    public bool DeveloperKeys { get; init; }
 }

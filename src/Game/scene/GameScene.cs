@@ -26,6 +26,7 @@ public static class GameScene
 
         // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
         GameStatics.Reset();
+        DeveloperKeys.Enabled = options.DeveloperKeys;
         var art = options.Art ?? new GameArt();
         var registry = scene.Resources as ResourceRegistry;
         LevelDescription? testLevel = null;

@@ -28,7 +28,7 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
     protected override void Update()
     {
         // Developer shortcut: the win sequence at once, even over one already running.
-        if (Scene!.Input.GetKeyDown(Key.W))
+        if (DeveloperKeys.Enabled && Scene!.Input.GetKeyDown(Key.W))
         {
             OnWin();
         }
