@@ -172,6 +172,9 @@ public sealed class GameArt
     /// <summary>A soft round dot for bursts of particles.</summary>
     public Texture Spark { get; } = UiImages.Spark();
 
+    /// <summary>A star of the win panel's rating, white to be tinted.</summary>
+    public Sprite Star { get; } = UiImages.Star();
+
     /// <summary>The tutorial hint's hand.</summary>
     public Sprite Hand { get; } = UiImages.Hand();
 

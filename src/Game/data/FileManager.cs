@@ -130,7 +130,7 @@ public static class FileManager
     /// over the target in one step, so a crash leaves either the old file or the new one, whole,
     /// and two writers at once each replace the file with a whole text of their own.
     /// </summary>
-    private static void WriteAtomically(string path, string text)
+    internal static void WriteAtomically(string path, string text)
     {
         string temp = string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
         try

@@ -53,6 +53,7 @@ internal static class GameStatics
 
         // data
         Nq_DataCenter.DataProcessor.ResetStatics();
+        Nq_DataCenter.LevelRecords.ResetStatics();
 
         // flow
         SceneRecovery.ResetStatics();

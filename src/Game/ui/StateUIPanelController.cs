@@ -46,6 +46,7 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
         Nq_AudioManager.Instance.Play(EN_Audio.Win);
         UIEFManager.Instance.ConfettiEmit();
         var panel = WinUI.GetComponent<global::WinUI>()!;
+        WinUI.GetComponent<WinResult>()?.Show();
         panel.CloseBtn!.GameObject.SetActive(false);
         Nq_UI_BtnTween.ScaleBounceIn_L(WinUI.GetComponent<RectTransform>()!).OnComplete(panel.OnComeIn);
     }
