@@ -68,5 +68,6 @@ internal static class GameStatics
         // ui
         CUR_ProgressBar.ResetStatics();
         ProcessBar.ResetStatics();
+        FeedbackSounds.ResetStatics();
     }
 }

@@ -17,6 +17,7 @@ public static class GameCanvas
     private static readonly Color Ink = new(0.18f, 0.14f, 0.12f);
     private static readonly Color Card = new(1f, 0.98f, 0.94f, 0.92f);
     private static readonly Color Accent = new(1f, 0.55f, 0.2f);
+    private static readonly Action ClickSound = static () => FeedbackSounds.Play(FeedbackSound.Click);
 
     /// <summary>Builds the canvas into <paramref name="scene"/>; the level label starts at <paramref name="firstLevel"/>.</summary>
     public static Canvas Build(Scene scene, GameArt art, int firstLevel)
@@ -37,6 +38,15 @@ public static class GameCanvas
         Panels(scene, root, art);
         Effects(scene, root, art);
         TapScreen(scene, root, art);
+
+        // Every button ticks when pressed, after what the press does.
+        var buttons = new List<Button>();
+        go.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.OnClick.AddListener(ClickSound);
+        }
+
         return canvas;
     }
 

@@ -141,6 +141,14 @@ public static class GameScene
         sound.FullPlate = art.FullPlate;
         go.SetActive(true);
 
+        var feedback = scene.CreateObject("FeedbackSounds");
+        feedback.SetActive(false);
+        feedback.AddComponent<AudioSource>();
+        var sounds = feedback.AddComponent<FeedbackSounds>();
+        sounds.Main = sound;
+        sounds.Clips = [art.WrongFood, art.PourOut, art.Crash, art.Click];
+        feedback.SetActive(true);
+
         var music = scene.CreateObject("BackgroundTune");
         music.SetActive(false);
         music.AddComponent<AudioSource>();
