@@ -68,13 +68,13 @@ public class InputStateTests
         state.BeginFrame();
         Assert.Equal((false, false, true), (state.GetKeyDown(Key.Left), state.GetKey(Key.Left), state.GetKeyUp(Key.Left)));
 
-        // Released and pressed again before the next frame: still held, no new edges.
+        // Let go and pressed again before the next frame: both edges, and still held.
         state.BeginFrame();
         state.PressKey(Key.Right);
         state.BeginFrame();
         state.ReleaseKey(Key.Right);
         state.PressKey(Key.Right);
-        Assert.Equal((false, true, false), (state.GetKeyDown(Key.Right), state.GetKey(Key.Right), state.GetKeyUp(Key.Right)));
+        Assert.Equal((true, true, true), (state.GetKeyDown(Key.Right), state.GetKey(Key.Right), state.GetKeyUp(Key.Right)));
     }
 
     [Fact]
