@@ -33,6 +33,9 @@ internal sealed class TestGame : IDisposable
     public TestGame(string? dataDirectory = null, string? input = null, float frameTime = Dt, Vector2? screen = null)
     {
         GameStatics.Reset();
+
+        // Component tests press the developer keys; a built game scene takes them from its options.
+        DeveloperKeys.Enabled = true;
         ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("platechain-test-").FullName;
         FrameTime = frameTime;
@@ -99,7 +102,7 @@ internal sealed class TestGame : IDisposable
             Resources.Register("LEVEL1", Level(1));
         }
 
-        GameScene.Build(Scene, new GameOptions { Level = level, CoreOnly = true });
+        GameScene.Build(Scene, new GameOptions { Level = level, CoreOnly = true, DeveloperKeys = true });
         return Scene.FindFirst<LevelController>()!;
     }
 

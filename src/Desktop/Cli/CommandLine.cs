@@ -30,6 +30,7 @@ public static class CommandLine
           --mute, --fullscreen  as named
           --msaa                smooth edges (4x anti-aliasing; costly without a graphics card)
           --version             print the game's version and exit
+          --dev-keys            the keys for trying things out: = A D C B W
         """;
 
     /// <summary>Parses and checks the arguments; throws <see cref="CommandLineException"/> on the first fault.</summary>
@@ -75,6 +76,7 @@ public static class CommandLine
                 case "--mute": o.Mute = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev-keys": o.DevKeys = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--mark-front-plate": o.MarkFrontPlate = true; break;
                 case "--only-front-plate": o.MarkFrontPlate = o.OnlyFrontPlate = true; break;

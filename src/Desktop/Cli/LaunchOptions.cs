@@ -64,4 +64,6 @@ public sealed class LaunchOptions
     public bool OnlyFrontPlate { get; set; }
 
     public bool Version { get; set; }
+    /// <summary>The keys for trying things out (`=`, A, D, C, B, W) work.</summary>
+    public bool DevKeys { get; set; }
 }

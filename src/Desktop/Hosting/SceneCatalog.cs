@@ -97,6 +97,7 @@ public static class SceneCatalog
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
+            DeveloperKeys = options.DevKeys,
             TestLevelFile = options.TestLevel,
             WatchTestLevel = window is not null,
             Levels = folder,

@@ -52,6 +52,10 @@ public sealed class GameArt
         FullPlate = Clip("full plate", "full-plate.wav");
         Win = Clip("win", "win.wav");
         Tune = Clip("tune", "tune.wav");
+        WrongFood = Clip("wrong", "wrong.wav");
+        PourOut = Clip("pour", "pour.wav");
+        Crash = Clip("crash", "crash.wav");
+        Click = Clip("click", "click.wav");
 
         // Most levels keep the default end positions: their pads are made with the rest of the
         // art (on a worker, when the host makes it early), not when the first level is built.
@@ -152,6 +156,21 @@ public sealed class GameArt
     /// <summary>The quiet tune that loops under the play.</summary>
     public AudioClip Tune { get; }
 
+    /// <summary>Clip for a fruit the plate did not want.</summary>
+    public AudioClip WrongFood { get; }
+
+    /// <summary>Clip for a plate pouring its fruit out.</summary>
+    public AudioClip PourOut { get; }
+
+    /// <summary>Clip for a stake knocking the front plate off.</summary>
+    public AudioClip Crash { get; }
+
+    /// <summary>Clip for a button pressed.</summary>
+    public AudioClip Click { get; }
+
+    /// <summary>The plate's flash when it takes in food it did not want.</summary>
+    public Material WrongPlate { get; } = new("plate wrong", new Color(0.95f, 0.15f, 0.12f));
+
     /// <summary>The colour a fruit kind is known by.</summary>
     public static Color FruitColor(FruitType kind) => kind switch
     {
@@ -180,6 +199,9 @@ public sealed class GameArt
 
     /// <summary>A soft round dot for bursts of particles.</summary>
     public Texture Spark { get; } = UiImages.Spark();
+
+    /// <summary>A star of the win panel's rating, white to be tinted.</summary>
+    public Sprite Star { get; } = UiImages.Star();
 
     /// <summary>The tutorial hint's hand.</summary>
     public Sprite Hand { get; } = UiImages.Hand();

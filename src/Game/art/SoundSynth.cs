@@ -1,6 +1,8 @@
 /// <summary>
 /// The game's sounds, synthesised from notes: a soft pop for a fruit taken in, a bright rising
-/// chime for a full plate, a short fanfare for the win, and a quiet looping tune under the play.
+/// chime for a full plate, a short fanfare for the win, and a quiet looping tune under the play;
+/// for mistakes, a buzzy falling "uh-oh" for wrong food, a wobbling slide down for a plate
+/// pouring out and a thud with a crack for a stake; and a tick for a button.
 /// The same code always gives the same samples; tools/SoundGen writes them to assets/sounds as
 /// 16-bit mono WAV files, which the window plays.
 /// </summary>
@@ -10,7 +12,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>File names of the sounds, in the order <see cref="Samples"/> knows them.</summary>
-    public static readonly System.Collections.Immutable.ImmutableArray<string> Files = ["eat.wav", "full-plate.wav", "win.wav", "tune.wav"];
+    public static readonly System.Collections.Immutable.ImmutableArray<string> Files = ["eat.wav", "full-plate.wav", "win.wav", "tune.wav", "wrong.wav", "pour.wav", "crash.wav", "click.wav"];
 
     private const double Bpm = 104;
 
@@ -21,6 +23,10 @@ public static class SoundSynth
         "full-plate.wav" => FullPlate(),
         "win.wav" => Win(),
         "tune.wav" => Tune(),
+        "wrong.wav" => Wrong(),
+        "pour.wav" => Pour(),
+        "crash.wav" => Crash(),
+        "click.wav" => Click(),
         _ => throw new ArgumentException($"no sound is called \"{file}\"", nameof(file)),
     };
 
@@ -31,6 +37,10 @@ public static class SoundSynth
         "full-plate.wav" => 0.62f,
         "win.wav" => 1.5f,
         "tune.wav" => (float)TuneSamples / SampleRate,
+        "wrong.wav" => 0.36f,
+        "pour.wav" => 0.46f,
+        "crash.wav" => 0.5f,
+        "click.wav" => 0.05f,
         _ => throw new ArgumentException($"no sound is called \"{file}\"", nameof(file)),
     };
 
@@ -140,6 +150,67 @@ public static class SoundSynth
         // loop does not click.
         return Finish(o);
     }
+
+    // Two buzzy notes falling a fourth, the second longer: plainly not the eat sound's bright pop.
+    private static float[] Wrong()
+    {
+        var o = Buffer(Seconds("wrong.wav"));
+        Note(o, 0.00, 0.15, 0.34, 0.004, 0.2, t => Buzz(311.1 * t));
+        Note(o, 0.16, 0.20, 0.4, 0.004, 0.25, t => Buzz(233.1 * t));
+        return Finish(o);
+    }
+
+    // A tone sliding down from 700 to 220 Hz with a quick wobble, like fruit tumbling off.
+    private static float[] Pour()
+    {
+        var o = Buffer(Seconds("pour.wav"));
+        double phase = 0;
+        for (int i = 0; i < o.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            double f = 220 + (480 * Math.Exp(-t / 0.16));
+            phase += 2 * Math.PI * f / SampleRate;
+            double wobble = 0.6 + (0.4 * Math.Cos(2 * Math.PI * 17 * t));
+            double env = Math.Min(1, t / 0.01) * Math.Exp(-t / 0.3);
+            o[i] = (float)(0.62 * env * wobble * (Math.Sin(phase) + (0.3 * Math.Sin(2 * phase))));
+        }
+
+        return Finish(o);
+    }
+
+    // A low thud dropping in pitch, with a short woody crack on top.
+    private static float[] Crash()
+    {
+        var o = Buffer(Seconds("crash.wav"));
+        double phase = 0;
+        for (int i = 0; i < o.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            double f = 45 + (95 * Math.Exp(-t / 0.06));
+            phase += 2 * Math.PI * f / SampleRate;
+            double thud = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.14) * Math.Sin(phase);
+            double crack = Math.Exp(-t / 0.02) * (Math.Sin(2 * Math.PI * 730 * t) + (0.6 * Math.Sin(2 * Math.PI * 1170 * t)) + (0.4 * Math.Sin(2 * Math.PI * 1630 * t)));
+            o[i] = (float)((0.62 * thud) + (0.26 * crack));
+        }
+
+        return Finish(o);
+    }
+
+    // A short soft tick.
+    private static float[] Click()
+    {
+        var o = Buffer(Seconds("click.wav"));
+        for (int i = 0; i < o.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            o[i] = (float)(0.5 * Math.Min(1, t / 0.001) * Math.Exp(-t / 0.008) * Math.Sin(2 * Math.PI * 1500 * t));
+        }
+
+        return Finish(o);
+    }
+
+    // Fundamental with strong low overtones: a reedy, buzzing tone (x in cycles).
+    private static double Buzz(double x) => Math.Sin(2 * Math.PI * x) + (0.5 * Math.Sin(4 * Math.PI * x)) + (0.33 * Math.Sin(6 * Math.PI * x)) + (0.2 * Math.Sin(8 * Math.PI * x));
 
     private static double Midi(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
 

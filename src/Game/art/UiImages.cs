@@ -111,6 +111,32 @@ public static class UiImages
         return new Sprite("hand", p.ToTexture("hand"));
     }
 
+    /// <summary>A white five-pointed star with softened points, for the win panel's rating.</summary>
+    public static Sprite Star()
+    {
+        var p = new ImagePainter(PictureSize, PictureSize);
+        float c = PictureSize / 2f;
+        float outer = c - 6;
+        p.Fill(at => Star5(new Vector2(at.X - c, c - at.Y + 3), outer, 0.45f) - 3, Color.White);
+        return new Sprite("star", p.ToTexture("star"));
+    }
+
+    // Exact signed distance to a five-pointed star of outer radius r pointing up, y up; rf sets
+    // how deep the notches between the points go.
+    private static float Star5(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809016994f, -0.587785252f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2 * MathF.Max(Vector2.Dot(k1, p), 0) * k1;
+        p -= 2 * MathF.Max(Vector2.Dot(k2, p), 0) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = (rf * new Vector2(-k1.Y, k1.X)) - new Vector2(0, 1);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0, r);
+        return (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
+    }
+
     /// <summary>
     /// A white rounded rectangle for a <paramref name="width"/> × <paramref name="height"/> rectangle
     /// of the reference canvas, painted at a third of that size; <paramref name="raised"/> adds a

@@ -93,7 +93,7 @@ public class LevelController : MonoSingleton<LevelController>
     protected override void Update()
     {
         // Developer shortcut, live in every state of the game.
-        if (Scene!.Input.GetKeyDown(Key.Equal))
+        if (DeveloperKeys.Enabled && Scene!.Input.GetKeyDown(Key.Equal))
         {
             NextLevel();
         }

@@ -1,3 +1,5 @@
+using Nq_DataCenter;
+
 /// <summary>Results of a game that keeps none: every level reads as never finished.</summary>
 public sealed class NoLevelResults : ILevelResults
 {
@@ -5,5 +7,5 @@ public sealed class NoLevelResults : ILevelResults
     public static NoLevelResults Instance => new();
 
     /// <inheritdoc/>
-    public LevelResult? Best(int level) => null;
+    public LevelRecord? Best(int level) => null;
 }

@@ -7,7 +7,8 @@ using Nq_DataCenter;
 /// Keeps the player's progress across launches. At the first frame, before the first level is
 /// placed, a run that was given no level goes on from the level the save file holds (when a
 /// level of that number exists). After that it saves the model whenever a level of another
-/// number is in place. A test level (number 0) is not progress: the stored number stays.
+/// number is in place, and when a level is won (the next one is then the level reached). A test
+/// level (number 0) is not progress: the stored number stays.
 /// </summary>
 public sealed class ProgressKeeper : Component
 {
@@ -33,6 +34,23 @@ public sealed class ProgressKeeper : Component
 
         // After the level controller's own listener, which writes the number into the model.
         levels.E_LevelRefresh += Keep;
+    }
+
+    /// <summary>
+    /// A win of <paramref name="level"/> makes the level after it the one reached, saved at once:
+    /// a player who quits from the win panel goes on from there at the next launch (a number with
+    /// no level starts level 1, where the next level would wrap to).
+    /// </summary>
+    public void LevelWon(int level)
+    {
+        if (level <= 0)
+        {
+            return;
+        }
+
+        savedNumber = level + 1;
+        DataProcessor.Data.LevelData.LevelNumber = savedNumber;
+        DataProcessor.Save();
     }
 
     private void Keep()

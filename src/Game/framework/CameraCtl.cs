@@ -32,7 +32,7 @@ public class CameraCtl : Component
     protected override void Update()
     {
         // Developer key for trying the narrow-screen framing on a desktop.
-        if (Scene!.Input.GetKeyDown(Key.B))
+        if (DeveloperKeys.Enabled && Scene!.Input.GetKeyDown(Key.B))
         {
             GetComponent<Camera>()!.FieldOfView = 68;
         }

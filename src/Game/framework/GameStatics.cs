@@ -45,6 +45,7 @@ internal static class GameStatics
         GlobalBase.ResetStatics();
         UpdateDriver.ResetStatics();
         NqInput.ResetStatics();
+        DeveloperKeys.ResetStatics();
 
         // follow
         Follower.ResetStatics();
@@ -52,6 +53,7 @@ internal static class GameStatics
 
         // data
         Nq_DataCenter.DataProcessor.ResetStatics();
+        Nq_DataCenter.LevelRecords.ResetStatics();
 
         // flow
         SceneRecovery.ResetStatics();
@@ -67,5 +69,6 @@ internal static class GameStatics
         CUR_ProgressBar.ResetStatics();
         ProcessBar.ResetStatics();
         PauseMenu.ResetStatics();
+        FeedbackSounds.ResetStatics();
     }
 }

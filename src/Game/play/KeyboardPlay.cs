@@ -6,8 +6,8 @@ using Engine.UI;
 /// Play without a touch screen. The Left and Right arrows steer the runner like a finger held
 /// and dragged at a steady speed: only while the run allows steering, clamped to the level's
 /// bounds, at the same pace in bullet time. Space or Enter presses what the screen offers: the
-/// button of the result panel that is up, otherwise the tap-to-start screen. Letting go of an
-/// arrow after steering hides the tutorial hint, as the first release of a drag does.
+/// button of the result panel that is up, otherwise the tap-to-start screen. The first frame an
+/// arrow steers hides the tutorial hint, as the first release of a drag does.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -20,7 +20,6 @@ public sealed class KeyboardPlay : Component
     private readonly List<UIPanelBase> panels = [];
     private TapToStart? tapScreen;
     private YinDao? hint;
-    private bool steered;
 
     protected override void Start()
     {
@@ -54,18 +53,10 @@ public sealed class KeyboardPlay : Component
             direction = input.GetAxis(PadAxis.LeftX);
         }
 
-        if (direction != 0)
-        {
-            steered |= Steer(direction * SteerSpeed * Scene.Time.UnscaledDeltaTime);
-        }
-        else if (steered && hint is not null)
-        {
-            // Let go after steering (keys, pad or stick): the hint has done its job.
-            hint.GameObject.SetActive(false);
-            hint = null;
-        }
+        bool steered = direction != 0 && Steer(direction * SteerSpeed * Scene.Time.UnscaledDeltaTime);
 
-        if (steered && hint is not null && (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.Right)))
+        // The hint shows how to drag; a player who steers with the arrows or the pad has no more use for it.
+        if (steered && hint is not null)
         {
             hint.GameObject.SetActive(false);
             hint = null;

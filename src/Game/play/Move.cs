@@ -62,6 +62,11 @@ public class Move : MonoSingleton<Move>
 
         Transform.Position += new Vector3(0, 0, 1) * SpeedForward * Scene!.Time.DeltaTime * 160;
         var input = Scene.Input;
+        if (!DeveloperKeys.Enabled)
+        {
+            return;
+        }
+
         if (input.GetKey(Key.A))
         {
             Nudge(-0.08f);

@@ -47,6 +47,9 @@ public class Plate : GOPoolUnit
 
     public Transform OverTurnPos = null!;
 
+    /// <summary>The look the plate flashes in while wrong food waits to be poured out (scene configuration; none: no flash).</summary>
+    public Material? WrongLook;
+
     /// <summary>Plates popped since the program started; names count on across levels.</summary>
     private static int order = 0;
 
@@ -96,6 +99,13 @@ public class Plate : GOPoolUnit
 
             PlateHeadAction.Instance.CanEat = false;
             Invoke(nameof(PourOut), 0.5f);
+
+            // The mistake shows and sounds at once; the pour comes half a second later.
+            FeedbackSounds.Play(FeedbackSound.WrongFood);
+            if (WrongLook is not null)
+            {
+                StartRoutine(FlashWrong());
+            }
         }
 
         foodRotateTween = _TargetFood.TweenRotation(FoodGetInPos.EulerAnglesWorld, 0.1f).OnComplete(() =>
@@ -123,6 +133,7 @@ public class Plate : GOPoolUnit
     /// <summary>Tips the plate sideways, throws out every fruit and turns back.</summary>
     public void PourOut()
     {
+        FeedbackSounds.Play(FeedbackSound.PourOut);
         Move.CanMove = false;
         follower?.SetFollowLayer(1);
         Next?.follower?.SetFollowLayer(1);
@@ -174,6 +185,7 @@ public class Plate : GOPoolUnit
             body.Constraints = RigidbodyConstraints.None;
         }
 
+        FeedbackSounds.Play(FeedbackSound.Crash);
         Transform.TweenPosition(OverTurnPos.Position, 1f);
         Invoke(nameof(Obstract), 0.1f);
         Transform.TweenRotation(OverTurnPos.EulerAnglesWorld, 0.6f).OnComplete(() =>
@@ -184,6 +196,31 @@ public class Plate : GOPoolUnit
                 body.IsKinematic = false;
             }
         });
+    }
+
+    // Red, plate, red, plate, red over the half second before the pour, then the wish's own look
+    // again (whatever it is by then: a colour area may have changed it).
+    private IEnumerator FlashWrong()
+    {
+        var look = GetComponent<MeshRenderer>();
+        if (look is null)
+        {
+            yield break;
+        }
+
+        var step = new WaitSeconds(0.1f);
+        for (int i = 0; i < 5; i++)
+        {
+            int slot = Slot(NeedType);
+            look.Material = i % 2 == 0 ? WrongLook : (slot >= 0 ? FruitsMaterials[slot] : look.Material);
+            yield return step;
+        }
+
+        int own = Slot(NeedType);
+        if (own >= 0)
+        {
+            look.Material = FruitsMaterials[own];
+        }
     }
 
     private void Obstract() => BroadcastMessage("BCM_TurnoverThrow", requireReceiver: false);

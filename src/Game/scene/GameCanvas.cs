@@ -17,6 +17,7 @@ public static class GameCanvas
     private static readonly Color Ink = new(0.18f, 0.14f, 0.12f);
     private static readonly Color Card = new(1f, 0.98f, 0.94f, 0.92f);
     private static readonly Color Accent = new(1f, 0.55f, 0.2f);
+    private static readonly Action ClickSound = static () => FeedbackSounds.Play(FeedbackSound.Click);
 
     /// <summary>Builds the canvas into <paramref name="scene"/>; the level label starts at <paramref name="firstLevel"/>.</summary>
     public static Canvas Build(Scene scene, GameArt art, int firstLevel)
@@ -37,6 +38,15 @@ public static class GameCanvas
         Panels(scene, root, art);
         Effects(scene, root, art);
         TapScreen(scene, root, art);
+
+        // Every button ticks when pressed, after what the press does.
+        var buttons = new List<Button>();
+        go.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.OnClick.AddListener(ClickSound);
+        }
+
         return canvas;
     }
 
@@ -144,24 +154,26 @@ public static class GameCanvas
     private static void Panels(Scene scene, Transform root, GameArt art)
     {
         var controller = scene.CreateObject("StateUIPanelController", root).AddComponent<StateUIPanelController>();
-        controller.WinUI = Panel<WinUI>(scene, root, art, "WinUI", "Well done!", "Next level").GameObject;
+        var win = Panel<WinUI>(scene, root, art, "WinUI", "Well done!", "Next level", height: 700, centreY: 490);
+        WinResult(scene, win.Transform, art);
+        controller.WinUI = win.GameObject;
         controller.FailUI = Panel<FailUI>(scene, root, art, "FailUI", "Oh no!", "Try again").GameObject;
         scene.CreateObject("UIController", root).AddComponent<UIController>();
     }
 
     // A panel root of type T, hidden until called up, with its title and its one button.
-    private static T Panel<T>(Scene scene, Transform root, GameArt art, string name, string title, string button)
+    private static T Panel<T>(Scene scene, Transform root, GameArt art, string name, string title, string button, float height = 560, float centreY = 420)
         where T : UIPanelBase, new()
     {
-        var rect = Rect(scene, name, root, new Vector2(760, 560), new Vector2(0, 420), active: false);
+        var rect = Rect(scene, name, root, new Vector2(760, height), new Vector2(0, centreY), active: false);
         var face = rect.GameObject.AddComponent<Image>();
         face.Color = Card;
-        face.Sprite = art.Rounded(820, 640, 70);
-        var heading = Rect(scene, "Title", rect.Transform, new Vector2(720, 160), new Vector2(0, 130));
+        face.Sprite = art.Rounded(820, height + 80, 70);
+        var heading = Rect(scene, "Title", rect.Transform, new Vector2(720, 160), new Vector2(0, (height / 2) - 150));
         Label(heading.GameObject, title, 110, Accent);
         heading.GameObject.AddComponent<UIRadius>().radius = 520;
         var panel = rect.GameObject.AddComponent<T>();
-        var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, -140));
+        var press = Rect(scene, name + "Btn", rect.Transform, new Vector2(480, 150), new Vector2(0, (-height / 2) + 140));
         var pressFace = press.GameObject.AddComponent<Image>();
         pressFace.Color = Accent;
         pressFace.Sprite = art.Rounded(480, 150, 60, raised: true);
@@ -171,6 +183,31 @@ public static class GameCanvas
         // The attention loop starts disabled, or it would run while the button pops in.
         press.GameObject.AddComponent<Nq_UI_Animation>().Enabled = false;
         return panel;
+    }
+
+    // Taller than the fail panel and as much higher, so its button stays where the fail panel's is.
+    // Between the win panel's title and its button: three stars, the plates line, and the badge
+    // of a new best beside the stars.
+    private static void WinResult(Scene scene, Transform panel, GameArt art)
+    {
+        var result = panel.GameObject.AddComponent<WinResult>();
+        result.Stars = new Image[StarRating.MaxStars];
+        for (int i = 0; i < result.Stars.Length; i++)
+        {
+            var star = Rect(scene, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), panel, new Vector2(120, 120), new Vector2((i - 1) * 145, 50));
+            var image = star.GameObject.AddComponent<Image>();
+            image.Sprite = art.Star;
+            image.Color = global::WinResult.StarOff;
+            result.Stars[i] = image;
+        }
+
+        result.Plates = Label(Rect(scene, "Plates", panel, new Vector2(640, 60), new Vector2(0, -55)).GameObject, "", 50, Ink);
+        var best = Rect(scene, "Best", panel, new Vector2(140, 70), new Vector2(290, 80), active: false);
+        var badge = best.GameObject.AddComponent<Image>();
+        badge.Sprite = art.Rounded(140, 70, 35);
+        badge.Color = new Color(0.85f, 0.2f, 0.3f);
+        Label(Rect(scene, "Text", best.Transform, new Vector2(140, 70), Vector2.Zero).GameObject, "Best", 44, Color.White);
+        result.Best = best.GameObject;
     }
 
     private static void Effects(Scene scene, Transform root, GameArt art)

@@ -43,4 +43,6 @@ public sealed class GameOptions
 
     /// <summary>The best result of each level for the level grid, or null for none.</summary>
     public ILevelResults? Results { get; init; }
+    /// <summary>The keys for trying things out work (`=`, A, D, C, B, W); off for players.</summary>
+    public bool DeveloperKeys { get; init; }
 }

@@ -29,6 +29,7 @@ public static class GameScene
 
         // A new game scene is a new run: nothing of an earlier scene's class-level state carries over.
         GameStatics.Reset();
+        DeveloperKeys.Enabled = options.DeveloperKeys;
         var art = options.Art ?? new GameArt();
         if (options.MarkFrontPlate)
         {
@@ -98,7 +99,7 @@ public static class GameScene
         var canvas = GameCanvas.Build(scene, art, first);
         scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;
         var settings = options.Settings ?? SettingsFile.Load(scene.DataDirectory, scene.Log.Warn);
-        PauseMenuCanvas.Build(scene, art, settings, options.Results ?? NoLevelResults.Instance, levelNumbers);
+        PauseMenuCanvas.Build(scene, art, settings, options.Results ?? SavedLevelResults.Instance, levelNumbers);
         Sound(scene, art);
 
         if (testLevel is not null && registry is not null)
@@ -152,6 +153,14 @@ public static class GameScene
         sound.Win = art.Win;
         sound.FullPlate = art.FullPlate;
         go.SetActive(true);
+
+        var feedback = scene.CreateObject("FeedbackSounds");
+        feedback.SetActive(false);
+        feedback.AddComponent<AudioSource>();
+        var sounds = feedback.AddComponent<FeedbackSounds>();
+        sounds.Main = sound;
+        sounds.Clips = [art.WrongFood, art.PourOut, art.Crash, art.Click];
+        feedback.SetActive(true);
 
         var music = scene.CreateObject("BackgroundTune");
         music.SetActive(false);

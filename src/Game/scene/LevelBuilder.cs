@@ -225,6 +225,7 @@ public static class LevelBuilder
         component.FoodGetInPos = Child(plate, "FoodGetInPos", new Vector3(0, FoodsY, 0)).Transform;
         component.foodsParent = Child(plate, "Foods", new Vector3(0, FoodsY, 0)).Transform;
         component.FruitsMaterials = art.PlateMaterials();
+        component.WrongLook = art.WrongPlate;
         component.OverTurnPos = overTurn;
 
         var dish = Child(plate, "Dish");

@@ -352,7 +352,7 @@ public sealed class PauseMenu : Component
             item.Button.Interactable = open;
             string number = n.ToString(CultureInfo.InvariantCulture);
             item.Label.Value = !open ? number + "\nlocked"
-                : Results.Best(n) is LevelResult best ? number + "\n" + Stars(best.Stars) + "\n" + best.Plates.ToString(CultureInfo.InvariantCulture) + " plates"
+                : Results.Best(n) is LevelRecord best ? number + "\n" + Stars(best.Stars) + "\n" + best.Plates.ToString(CultureInfo.InvariantCulture) + " plates"
                 : number + "\n---";
             item.Normal = open ? PauseMenuColors.Card : PauseMenuColors.Locked;
         }

@@ -28,7 +28,7 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
     protected override void Update()
     {
         // Developer shortcut: the win sequence at once, even over one already running.
-        if (Scene!.Input.GetKeyDown(Key.W))
+        if (DeveloperKeys.Enabled && Scene!.Input.GetKeyDown(Key.W))
         {
             OnWin();
         }
@@ -51,6 +51,7 @@ public class StateUIPanelController : MonoSingleton<StateUIPanelController>
         Nq_AudioManager.Instance.Play(EN_Audio.Win);
         UIEFManager.Instance.ConfettiEmit();
         var panel = WinUI.GetComponent<global::WinUI>()!;
+        WinUI.GetComponent<WinResult>()?.Show();
         panel.CloseBtn!.GameObject.SetActive(false);
         Nq_UI_BtnTween.ScaleBounceIn_L(WinUI.GetComponent<RectTransform>()!).OnComplete(panel.OnComeIn);
     }

@@ -32,7 +32,7 @@ public sealed class CanvasFitTests
                 },
             });
             var scene = host.Scene;
-            GameScene.Build(scene, new GameOptions());
+            GameScene.Build(scene, new GameOptions { DeveloperKeys = true });
             CanvasFit.Apply(scene);
             host.Run(3);
             var outside = Outside(scene, width, height);

@@ -19,7 +19,7 @@ public class InterfaceFitTests
         using var dir = new TempFolder();
         // The tap-to-start screen, then the run with its widgets, then the win panel (W).
         string input = dir.File("input.txt", "40 down 10 10\n41 up 10 10\n120 key W\n");
-        using var game = new HeadlessScene(new LaunchOptions { Headless = true, Width = width, Height = height, InputFile = input }, Path.Combine(dir.Path, "data"));
+        using var game = new HeadlessScene(new LaunchOptions { Headless = true, Width = width, Height = height, InputFile = input, DevKeys = true }, Path.Combine(dir.Path, "data"));
         CanvasFit.Apply(game.Scene);
 
         var graphics = new List<Graphic>();

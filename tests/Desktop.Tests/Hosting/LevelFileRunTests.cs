@@ -109,8 +109,11 @@ public class LevelFileRunTests
         Assert.Equal(0, PlateChainProcess.Run("--headless", "--level", "5", "--frames", "3", "--data-dir", data).ExitCode);
         Assert.Contains("\"LevelNumber\":5", File.ReadAllText(save), StringComparison.Ordinal);
 
-        // Started at 5, the next-level key makes it 6.
-        var next = PlateChainProcess.Run("--headless", "--frames", "6", "--data-dir", data, "--input", dir.File("next.txt", "3 key Equal\n"));
+        // Started at 5, the next-level key does nothing for a player and makes it 6 with --dev-keys.
+        string script = dir.File("next.txt", "3 key Equal\n");
+        Assert.Equal(0, PlateChainProcess.Run("--headless", "--frames", "6", "--data-dir", data, "--input", script).ExitCode);
+        Assert.Contains("\"LevelNumber\":5", File.ReadAllText(save), StringComparison.Ordinal);
+        var next = PlateChainProcess.Run("--headless", "--frames", "6", "--data-dir", data, "--input", script, "--dev-keys");
 
         Assert.Equal(0, next.ExitCode);
         Assert.Contains("\"LevelNumber\":6", File.ReadAllText(save), StringComparison.Ordinal);

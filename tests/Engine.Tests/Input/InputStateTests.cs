@@ -31,14 +31,50 @@ public class InputStateTests
     }
 
     [Fact]
-    public void A_tap_inside_one_frame_shows_both_edges()
+    public void A_tap_inside_one_frame_goes_down_in_it_and_up_in_the_next_and_quick_clicks_queue_in_order()
     {
         var state = new InputState();
         state.BeginFrame();
         state.PressPointer(Vector2.Zero);
         state.ReleasePointer(Vector2.One);
+        Assert.Equal((true, true, false), Edges(state));
+        Assert.Equal(Vector2.Zero, state.PointerPosition);
 
-        Assert.Equal((true, false, true), Edges(state));
+        // A second click before the next frame waits behind the first one's release.
+        state.PressPointer(new Vector2(5, 5));
+        state.MovePointer(new Vector2(6, 6));
+        state.ReleasePointer(new Vector2(7, 7));
+        var seen = new List<(bool, bool, bool, Vector2)>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            state.BeginFrame();
+            seen.Add((state.PointerDown, state.PointerHeld, state.PointerUp, state.PointerPosition));
+        }
+
+        Assert.Equal(
+            [(false, false, true, Vector2.One), (true, true, false, new Vector2(6, 6)), (false, false, true, new Vector2(7, 7)), (false, false, false, new Vector2(7, 7)), (false, false, false, new Vector2(7, 7))],
+            seen);
+    }
+
+    [Fact]
+    public void A_key_tapped_inside_one_frame_is_held_for_that_frame_and_comes_up_in_the_next()
+    {
+        var state = new InputState();
+        state.BeginFrame();
+        state.PressKey(Key.Left);
+        state.ReleaseKey(Key.Left);
+        Assert.Equal((true, true, false), (state.GetKeyDown(Key.Left), state.GetKey(Key.Left), state.GetKeyUp(Key.Left)));
+
+        state.BeginFrame();
+        Assert.Equal((false, false, true), (state.GetKeyDown(Key.Left), state.GetKey(Key.Left), state.GetKeyUp(Key.Left)));
+
+        // Let go and pressed again before the next frame: both edges, and still held.
+        state.BeginFrame();
+        state.PressKey(Key.Right);
+        state.BeginFrame();
+        state.ReleaseKey(Key.Right);
+        state.PressKey(Key.Right);
+        Assert.Equal((true, true, true), (state.GetKeyDown(Key.Right), state.GetKey(Key.Right), state.GetKeyUp(Key.Right)));
     }
 
     [Fact]

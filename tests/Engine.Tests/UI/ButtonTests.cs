@@ -94,7 +94,8 @@ public class ButtonTests
         var (button, log) = f.Button("Panel", new Vector2(200, 100));
         button.Transform.LocalScale = new Vector3(2, 2, 1);
 
-        f.Step(2);
+        // A press and release in one frame click in the next, when the release shows.
+        f.Step(3);
         Assert.Single(log);
 
         // Scaled to nothing, as a pop-in starts: nothing to hit.

@@ -12,6 +12,10 @@ public class SoundTests
     [InlineData("full-plate.wav", 0.3, 1.0, 0.4, 0.9)]
     [InlineData("win.wav", 0.8, 2.5, 0.4, 0.9)]
     [InlineData("tune.wav", 6.0, 16.0, 0.1, 0.35)]
+    [InlineData("wrong.wav", 0.2, 0.5, 0.4, 0.9)]
+    [InlineData("pour.wav", 0.3, 0.6, 0.4, 0.9)]
+    [InlineData("crash.wav", 0.3, 0.7, 0.4, 0.9)]
+    [InlineData("click.wav", 0.02, 0.1, 0.2, 0.6)]
     public void A_shipped_sound_is_the_synthesiser_s_short_unclipped_clip(string file, double minSeconds, double maxSeconds, double minPeak, double maxPeak)
     {
         byte[] shipped = File.ReadAllBytes(Path.Combine(RepositoryRoot(), "assets", "sounds", file));

@@ -57,7 +57,7 @@ public class NqInputTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_raise_both_and_no_held_event()
+    public void A_press_and_release_in_one_frame_are_a_tap_down_in_it_and_up_in_the_next()
     {
         var (stage, rec) = Build("""
             1 down 10 20
@@ -67,7 +67,7 @@ public class NqInputTests
 
         stage.Frames(2);
 
-        Assert.Equal(["1 down d0,0 at10,20 from10,20", "1 up d0,0 at10,20 from0,0"], rec.Events);
+        Assert.Equal(["1 down d0,0 at10,20 from10,20", "1 held d0,0 at10,20 from10,20", "2 up d0,0 at10,20 from0,0"], rec.Events);
     }
 
     [Fact]

@@ -28,12 +28,14 @@ public class KeyboardPlayTests
         run.Frames(3);
         Assert.True(Move.isBeginGame);
         var hint = run.Game.Scene.FindFirst<YinDao>()!;
+        Assert.True(hint.GameObject.ActiveSelf);
         run.Hands.Hold(arrow, frames);
-        run.Frames(frames + 2);
-        Assert.Equal(expectedX, Move.Instance.Transform.Position.X, 3);
 
-        // Letting go after steering ends the tutorial, as lifting a finger does.
+        // The first frames of steering end the tutorial, with the arrow still held.
+        run.Frames(3);
         Assert.False(hint.GameObject.ActiveSelf);
+        run.Frames(frames - 1);
+        Assert.Equal(expectedX, Move.Instance.Transform.Position.X, 3);
 
         // Steering off (pouring out, a crash): the arrows wait like a finger would.
         Move.CanMove = false;

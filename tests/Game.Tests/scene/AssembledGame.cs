@@ -13,11 +13,11 @@ internal sealed class AssembledGame : IDisposable
     public const float RetryX = 475, RetryY = 890;
     public const float PanelButtonX = 270, PanelButtonY = 620;
 
-    public AssembledGame(string? levelFolder = null, int? level = null, string? testLevel = null, string? dataDirectory = null, bool watch = false)
+    public AssembledGame(string? levelFolder = null, int? level = null, string? testLevel = null, string? dataDirectory = null, bool watch = false, bool devKeys = true)
     {
         Game = new TestGame(dataDirectory);
         Game.Scene.InputSource = Hands;
-        Art = GameScene.Build(Game.Scene, new GameOptions { LevelFolder = levelFolder, Level = level, TestLevelFile = testLevel, WatchTestLevel = watch });
+        Art = GameScene.Build(Game.Scene, new GameOptions { LevelFolder = levelFolder, Level = level, TestLevelFile = testLevel, WatchTestLevel = watch, DeveloperKeys = devKeys });
     }
 
     public TestGame Game { get; }

@@ -1,3 +1,4 @@
+using Nq_DataCenter;
 using System.Text.Json;
 
 namespace Game.Tests.ui;
@@ -112,7 +113,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void The_level_grid_shows_results_locks_levels_beyond_the_next_and_plays_a_chosen_one()
     {
-        var results = new Results { [1] = new LevelResult(12, 3), [2] = new LevelResult(5, 1) };
+        var results = new Results { [1] = new LevelRecord(12, 3), [2] = new LevelRecord(5, 1) };
 
         // Levels page, then Right twice from level 1 (where it opens) to level 3, then Enter.
         using var game = Start("5 key P\n7 key Down\n8 key Down\n9 key Enter\n11 key Right\n12 key Right\n13 key Right\n15 key Left\n16 key Enter", results: results);
@@ -137,8 +138,8 @@ public sealed class PauseMenuTests
         game.FramesUntil(() => LevelController.Instance.CurrentLevelNum == 3, 10);
     }
 
-    private sealed class Results : Dictionary<int, LevelResult>, ILevelResults
+    private sealed class Results : Dictionary<int, LevelRecord>, ILevelResults
     {
-        public LevelResult? Best(int level) => TryGetValue(level, out var r) ? r : null;
+        public LevelRecord? Best(int level) => TryGetValue(level, out var r) ? r : null;
     }
 }

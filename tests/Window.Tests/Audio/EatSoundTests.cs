@@ -45,6 +45,51 @@ public sealed class EatSoundTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [Fact]
+    public void Wrong_food_the_pour_out_and_a_stake_crash_each_have_their_own_sound()
+    {
+        using var server = new PrivateSoundServer();
+        string dir = Directory.CreateTempSubdirectory("platechain-sound-files-").FullName;
+
+        // Straight ahead: a worm at once (wrong food, then the pour half a second later), and a
+        // stake near frame 310.
+        string level = Path.Combine(dir, "mistakes.json");
+        File.WriteAllText(level, """
+            {
+              "bounds": {"left": -2, "right": 2},
+              "order": ["Lemon", "Lemon"],
+              "props": [{"kind": "Worm", "at": [0, 4]}],
+              "stakes": [{"at": [0, 30]}],
+              "finish": {"at": [0, 45]}
+            }
+            """);
+        string input = Path.Combine(dir, "tap.txt");
+        File.WriteAllText(input, "20 down 270 480\n21 up 270 480\n");
+        server.StartRecording();
+        using (var run = GameRun.Start(["--test-level", level, "--input", input, "--frames", "420", "--dt", "0.0166667"], server.Environment, timeoutSeconds: 90))
+        {
+            var recording = server.StopRecordingSamples();
+            Assert.True(run.ExitCode == 0, run.Output);
+
+            // The wrong sound starts with the eat sound the worm also plays: its second note,
+            // after the eat sound has died away, is what sets it apart.
+            (string File, int From)[] sounds = [("wrong.wav", 3749), ("pour.wav", 0), ("crash.wav", 0)];
+            foreach (var (file, from) in sounds)
+            {
+                var pcm = Pcm(File.ReadAllBytes(Path.Combine(Sounds, file)));
+                double match = BestMatch(recording, pcm.AsSpan(from, 2205));
+                Assert.True(match > 0.9, $"best match with {file} {match:F2} in {recording.Length} samples\n{server.RecorderErrors}");
+            }
+
+            // Not any sound matches: the eat sound's template is no stand-in for the crash.
+            var eat = Pcm(File.ReadAllBytes(Path.Combine(Sounds, "eat.wav")));
+            var crash = Pcm(File.ReadAllBytes(Path.Combine(Sounds, "crash.wav")));
+            Assert.True(BestMatch(crash, eat.AsSpan(0, 2205)) < 0.5);
+        }
+
+        Directory.Delete(dir, recursive: true);
+    }
+
     private static float[] Pcm(byte[] wav)
     {
         var samples = new float[(wav.Length - 44) / 2];
