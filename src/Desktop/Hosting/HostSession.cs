@@ -102,6 +102,7 @@ public sealed class HostSession : IDisposable
         string dataDir = PrepareDataDirectory(options.DataDirectory);
         string dataLog = Path.Combine(dataDir, LogFileName);
         RunFiles.Check(options, dataDir);
+        ReplayHeader.Check(options, dataDir);
         CheckRecordIsFile(options);
         string? extraLog = ExtraLog(options, dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
