@@ -143,6 +143,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshotToDataDirectory();
             }
 
+            BuiltInCapture.Disarm();
             Raylib.EndDrawing();
             if (error is not null)
             {
