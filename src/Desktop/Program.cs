@@ -34,6 +34,8 @@ try
         throw new CommandLineException("--screenshot: this build takes screenshots in window mode only, not with --headless yet");
     }
 
+    RunFiles.CheckBeforeStart(options);
+
     // The level files are read while the window (or the headless host) is made.
     LevelPreload.Start(options);
     return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

@@ -1,16 +1,25 @@
 namespace Desktop.Hosting;
 
-/// <summary>Tells whether two paths name one file, through symbolic links, "." and "..".</summary>
+/// <summary>Tells whether two paths name one file, through hard and symbolic links, "." and "..".</summary>
 public static class FilePaths
 {
     // A loop of links ends the walk; the path is then compared as far as it was resolved.
     private const int MaxLinks = 40;
 
-    /// <summary>True when both paths lead to the same file (which need not exist yet).</summary>
+    /// <summary>
+    /// True when both paths lead to the same file (which need not exist yet). Files that exist
+    /// are compared by device and inode where the system tells them, so a hard link is caught
+    /// too; otherwise the paths are compared once every link along them is followed.
+    /// </summary>
     public static bool Same(string a, string b)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
+        if (FileIdentity.Of(a) is { } first && FileIdentity.Of(b) is { } second)
+        {
+            return first == second;
+        }
+
         var comparison = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         return string.Equals(Resolve(a), Resolve(b), comparison);
     }

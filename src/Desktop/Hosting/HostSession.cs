@@ -103,7 +103,7 @@ public sealed class HostSession : IDisposable
 
         recorder = new InputRecorder(target.InputSource, recordWriter, Options.RecordFile!, target.Log);
         target.InputSource = recorder;
-        recorder.WriteHeader(ReplayHint(Options, target));
+        recorder.WriteHeaderAfterFirstFrame(() => ReplayHint(Options, target));
     }
 
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
@@ -114,9 +114,10 @@ public sealed class HostSession : IDisposable
         bool defaultDir = options.DataDirectory is null;
         string dataDir = PrepareDataDirectory(options.DataDirectory);
         string dataLog = Path.Combine(dataDir, LogFileName);
-        string? extraLog = CheckExtraLog(options, dataDir, dataLog);
-        CheckScreenshot(options, dataDir, dataLog);
-        CheckRecord(options, dataDir, dataLog);
+        RunFiles.Check(options, dataDir);
+        ReplayHeader.Check(options, dataDir);
+        CheckRecordIsFile(options);
+        string? extraLog = ExtraLog(options, dataLog);
         PreviousLog.Keep(dataLog);
         var fileSink = OpenLog(dataLog, e => defaultDir
             ? DataDirectories.CannotUse(dataDir, e.Message)
@@ -196,75 +197,21 @@ public sealed class HostSession : IDisposable
 
     /// <summary>
     /// The --log path to open, or null when there is none or it is the data directory's own log
-    /// (which is written anyway). A --log that is the save file or the input script would
-    /// overwrite it, so it is refused.
+    /// (which is written anyway).
     /// </summary>
-    private static string? CheckExtraLog(LaunchOptions options, string dataDir, string dataLog)
+    private static string? ExtraLog(LaunchOptions options, string dataLog) =>
+        options.LogFile is string log && !FilePaths.Same(log, dataLog) ? log : null;
+
+    private static void CheckRecordIsFile(LaunchOptions options)
     {
-        if (options.LogFile is not string log)
-        {
-            return null;
-        }
-
-        if (FilePaths.Same(log, Path.Combine(dataDir, SaveFileName)))
-        {
-            throw new CommandLineException($"--log {log} is the save file; the log would overwrite it (choose another file)");
-        }
-
-        if (options.InputFile is string input && FilePaths.Same(log, input))
-        {
-            throw new CommandLineException($"--log {log} is the --input script; the log would overwrite it (choose another file)");
-        }
-
-        return FilePaths.Same(log, dataLog) ? null : log;
-    }
-
-    // What of the run's own files an output path names, if any: the save, the script, a log.
-    private static string? GameFileAt(string path, LaunchOptions options, string dataDir, string dataLog) =>
-        FilePaths.Same(path, Path.Combine(dataDir, SaveFileName)) ? "the save file"
-        : options.InputFile is string input && FilePaths.Same(path, input) ? "the --input script"
-        : FilePaths.Same(path, dataLog) || (options.LogFile is string log && FilePaths.Same(path, log)) ? "a log file"
-        : null;
-
-    // A screenshot is written over whatever its path names, like a log.
-    private static void CheckScreenshot(LaunchOptions options, string dataDir, string dataLog)
-    {
-        if (options.Screenshot is not string shot)
-        {
-            return;
-        }
-
-        string? clash = GameFileAt(shot, options, dataDir, dataLog);
-        if (clash is not null)
-        {
-            throw new CommandLineException($"--screenshot {shot} is {clash}; the picture would overwrite it (choose another file)");
-        }
-    }
-
-    // A recording is written over whatever its path names, like a log, but never over the
-    // game's own files, a log or the script it may be replaying.
-    private static void CheckRecord(LaunchOptions options, string dataDir, string dataLog)
-    {
-        if (options.RecordFile is not string record)
-        {
-            return;
-        }
-
-        string? clash = GameFileAt(record, options, dataDir, dataLog)
-            ?? (options.Screenshot is string shot && FilePaths.Same(record, shot) ? "the --screenshot file" : null);
-        if (clash is not null)
-        {
-            throw new CommandLineException($"--record {record} is {clash}; the recording would overwrite it (choose another file)");
-        }
-
-        if (Directory.Exists(record))
+        if (options.RecordFile is string record && Directory.Exists(record))
         {
             throw new CommandLineException($"--record {record} is a folder, not a file");
         }
     }
 
     // How to replay the recording: the options that shape the run, and the level it started at
-    // (which may have come from the save file). A window run at its own pace has no exact replay.
+    // (which may have come from the save file), asked once the first frame has placed it. A window run at its own pace has no exact replay.
     private static string ReplayHint(LaunchOptions options, Scene scene)
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;

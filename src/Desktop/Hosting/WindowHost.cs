@@ -35,6 +35,7 @@ internal sealed class WindowHost : IDisposable
     private bool quitRequested;
     private PauseMenu? menu;
     private Settings.SettingsApplier? applier;
+    private readonly QuitSignals signals = QuitSignals.Listen();
 
     /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/>.</summary>
     public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster)
@@ -82,9 +83,19 @@ internal sealed class WindowHost : IDisposable
     {
         var options = session.Options;
         int frames = 0;
+        int? quitSignal = null;
         double last = Raylib.GetTime();
         while (!quitRequested && !Raylib.WindowShouldClose())
         {
+            if (signals.Received is int signal)
+            {
+                // A signal quits as Q does on the pause screen, from whatever the game was doing.
+                Services.BeforeQuit?.Invoke();
+                scene.Log.Info($"quit on {QuitSignals.Name(signal)}");
+                quitSignal = signal;
+                break;
+            }
+
             if (options.Frames is int limit && frames >= limit)
             {
                 break;
@@ -163,6 +174,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshotToDataDirectory();
             }
 
+            BuiltInCapture.Disarm();
             Raylib.EndDrawing();
             if (error is not null)
             {
@@ -176,11 +188,12 @@ internal sealed class WindowHost : IDisposable
         }
 
         scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window closed after {frames} frames"));
-        return session.ExitCode;
+        return quitSignal is int received ? QuitSignals.ExitCode(received) : session.ExitCode;
     }
 
     public void Dispose()
     {
+        signals.Dispose();
         // The scene goes first: its sources stop their sounds while the device is still open.
         scene.Dispose();
         collector.Dispose();

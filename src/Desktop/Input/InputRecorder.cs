@@ -37,6 +37,9 @@ internal sealed class InputRecorder : IInputSource
     private Vector2 pointer;
     private int unflushedSince = -1;
     private bool failed;
+    private Func<string>? pendingHeader;
+    private System.Text.StringBuilder? held;
+    private bool firstFrameSeen;
 
     public InputRecorder(IInputSource? inner, TextWriter writer, string path, Log log)
     {
@@ -57,6 +60,12 @@ internal sealed class InputRecorder : IInputSource
     public void Apply(int frame, InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        if (firstFrameSeen)
+        {
+            ReleaseHeader();
+        }
+
+        firstFrameSeen = true;
         inner?.Apply(frame, state);
         var at = state.PointerPosition;
         var whole = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
@@ -105,14 +114,39 @@ internal sealed class InputRecorder : IInputSource
         }
     }
 
-    /// <summary>Writes the file's first lines: what it is and how to replay it.</summary>
-    public void WriteHeader(string replayHint)
+    /// <summary>
+    /// Has the file begin with what it is and how to replay it, the replay line made by
+    /// <paramref name="replayHint"/> once the first frame has run: the level a run starts at may
+    /// come from the save file, and is only known then. The first frame's events wait for it.
+    /// </summary>
+    public void WriteHeaderAfterFirstFrame(Func<string> replayHint)
     {
+        ArgumentNullException.ThrowIfNull(replayHint);
+        pendingHeader = replayHint;
+        held = new System.Text.StringBuilder(256);
+    }
+
+    private void ReleaseHeader()
+    {
+        if (pendingHeader is not { } header)
+        {
+            return;
+        }
+
+        pendingHeader = null;
+        string firstLines = held!.ToString();
+        held = null;
+        if (failed)
+        {
+            return;
+        }
+
         try
         {
             writer.Write("# Plate Chain input recording\n# ");
-            writer.Write(replayHint);
+            writer.Write(header());
             writer.Write('\n');
+            writer.Write(firstLines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -123,6 +157,7 @@ internal sealed class InputRecorder : IInputSource
     /// <summary>Writes what is still buffered; the session calls it before closing the file.</summary>
     public void Flush()
     {
+        ReleaseHeader();
         if (failed)
         {
             return;
@@ -261,6 +296,12 @@ internal sealed class InputRecorder : IInputSource
     {
         if (failed)
         {
+            return;
+        }
+
+        if (held is not null)
+        {
+            held.Append(text).Append('\n');
             return;
         }
 

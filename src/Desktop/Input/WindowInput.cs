@@ -62,7 +62,7 @@ internal sealed class WindowInput : IInputSource
         releaseNextPoll.Clear();
         foreach (var key in releasing)
         {
-            if (held[(int)key] && !Raylib.IsKeyDown(KeyMap.ToNative(key)))
+            if (held[(int)key] && (key == BuiltInCapture.Key || !Raylib.IsKeyDown(KeyMap.ToNative(key))))
             {
                 held[(int)key] = false;
                 keyEvents.Add((key, false));
@@ -74,12 +74,23 @@ internal sealed class WindowInput : IInputSource
             if (KeyMap.TryFromNative(code, out var key) && !held[(int)key])
             {
                 Press(key);
+                if (key == BuiltInCapture.Key)
+                {
+                    // raylib's reading of this key is kept held, so only its presses are the
+                    // player's: each one is a tap.
+                    releaseNextPoll.Add(key);
+                }
             }
         }
 
         for (int k = 1; k < KeyNames.Count; k++)
         {
             var key = (Key)k;
+            if (key == BuiltInCapture.Key)
+            {
+                continue;
+            }
+
             bool down = Raylib.IsKeyDown(KeyMap.ToNative(key));
             if (down && !held[k])
             {

@@ -7,7 +7,7 @@ namespace Window.Tests.Support;
 /// <summary>One run of the real game executable as a child process, with its output.</summary>
 public sealed partial class GameRun : IDisposable
 {
-    private static readonly string Executable = typeof(GameRun).Assembly
+    internal static readonly string Executable = typeof(GameRun).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "GameExecutable").Value!;
 
