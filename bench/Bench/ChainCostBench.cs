@@ -29,26 +29,20 @@ public class ChainCostBench
     [GlobalSetup]
     public void Setup()
     {
-        var props = ImmutableArray.CreateBuilder<LevelProp>(Props);
-        for (int i = 0; i < Props; i++)
-        {
-            props.Add(new LevelProp(FruitType.Worm, new Vector3(i % 2 == 0 ? -1.8f : 1.8f, 0, 10 + (0.75f * i))));
-        }
-
-        float finish = 20 + (0.75f * Props) + 5000;
-        var orders = Enumerable.Repeat(FruitType.Lemon, 17).ToImmutableArray();
-        var level = new LevelDescription(
-            "bench", 1, new LevelSettings("bench", -2, 2, LevelType.Type1, LevelSettings.DefaultSpeedForward, orders),
-            props.MoveToImmutable(), [], [], [], [], new LevelFinish(new Vector3(0, 0, finish), LevelFinish.DefaultEndPositions));
-
         // A tap at half a second starts the run.
-        run = new GameRun(new GameOptions { Level = 1, Levels = GameRun.Only(level) }, ScriptedInput.Parse("30 down 270 480\n32 up 270 480\n"));
+        run = new GameRun(new GameOptions { Level = 1, Levels = GameRun.Only(Level(Props)) }, ScriptedInput.Parse("30 down 270 480\n32 up 270 480\n"));
+        Grow(run, Plates);
+    }
+
+    /// <summary>Grows the started chain of <paramref name="run"/> to <paramref name="plates"/> plates and lets it settle.</summary>
+    internal static void Grow(GameRun run, int plates)
+    {
         for (int f = 0; f < 40; f++)
         {
             run.Host.Step();
         }
 
-        for (int i = 1; i < Plates; i++)
+        for (int i = 1; i < plates; i++)
         {
             PlateCTR.Instance.PopPlate();
             for (int f = 0; f < 40; f++)
@@ -62,16 +56,37 @@ public class ChainCostBench
             run.Host.Step();
         }
 
-        int plates = 0;
+        int count = 0;
         for (var p = PlateCTR.Instance.HeadPlate; p != null; p = p.Next)
         {
-            plates++;
+            count++;
         }
 
-        if (!Move.isBeginGame || plates != Plates)
+        if (!Move.isBeginGame || count != plates)
         {
-            throw new InvalidOperationException($"the chain runs with {plates} plates (running: {Move.isBeginGame}), not {Plates}");
+            throw new InvalidOperationException($"the chain runs with {count} plates (running: {Move.isBeginGame}), not {plates}");
         }
+    }
+
+    /// <summary>
+    /// A long level of <paramref name="count"/> worms in two rows beside the runner's lane, 0.75
+    /// apart in depth from the start onwards, with a finish far beyond the last.
+    /// </summary>
+    public static LevelDescription Level(int count)
+    {
+        var props = ImmutableArray.CreateBuilder<LevelProp>(count);
+        for (int i = 0; i < count; i++)
+        {
+            props.Add(new LevelProp(FruitType.Worm, new Vector3(i % 2 == 0 ? -1.8f : 1.8f, 0, 10 + (0.75f * i))));
+        }
+
+        float finish = 20 + (0.75f * count) + 5000;
+        var orders = Enumerable.Repeat(FruitType.Lemon, 17).ToImmutableArray();
+        var level = new LevelDescription(
+            "bench", 1, new LevelSettings("bench", -2, 2, LevelType.Type1, LevelSettings.DefaultSpeedForward, orders),
+            props.MoveToImmutable(), [], [], [], [], new LevelFinish(new Vector3(0, 0, finish), LevelFinish.DefaultEndPositions));
+
+        return level;
     }
 
     [GlobalCleanup]

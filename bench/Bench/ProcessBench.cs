@@ -23,6 +23,8 @@ internal static class ProcessBench
           --levels LIST  levels for the frame times, e.g. 1,8,15 or 1-15 (default 1-15)
           --no-levels    start-up and memory only
           --frames A,B   the two frame counts of each frame-time figure (default 60,180)
+          --headless-levels LIST  also the headless frame time of these levels (autoplayed, frames
+                         600 to 5000: the JIT build's tiering settles in that span or not at all)
         """;
 
     // A later and longer span (--frames) takes in the busy middle of a level, at the price of time.
@@ -36,6 +38,7 @@ internal static class ProcessBench
         int runs = 7;
         int repeats = 3;
         var levels = Enumerable.Range(1, 15).ToList();
+        var headlessLevels = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -55,6 +58,9 @@ internal static class ProcessBench
                     break;
                 case "--levels":
                     levels = ParseLevels(Value());
+                    break;
+                case "--headless-levels":
+                    headlessLevels = ParseLevels(Value());
                     break;
                 case "--no-levels":
                     levels = [];
@@ -92,7 +98,7 @@ internal static class ProcessBench
                 return 2;
             }
 
-            Measure(exe, runs, repeats, levels);
+            Measure(exe, runs, repeats, levels, headlessLevels);
             return 0;
         }
         finally
@@ -109,7 +115,7 @@ internal static class ProcessBench
         }
     }
 
-    private static void Measure(string exe, int runs, int repeats, List<int> levels)
+    private static void Measure(string exe, int runs, int repeats, List<int> levels, List<int> headlessLevels)
     {
         var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
         try
@@ -119,6 +125,13 @@ internal static class ProcessBench
             Print($"start-up: median of {runs} runs after one warm-up (seconds from process start to exit after the first frame)");
             var headless = StartUp(exe, ["--headless", "--frames", "1", .. common], runs);
             Print($"  headless start to first frame      {headless.Seconds}   peak {headless.Peak}");
+            foreach (int level in headlessLevels)
+            {
+                string n = level.ToString(CultureInfo.InvariantCulture);
+                double us = 1000 * FrameTime(exe, ["--headless", "--autoplay", "--level", n, .. common], repeats, out double peak, 600, 5000);
+                Print($"  headless level {level,2}: {us,7:F1} us/frame (frames 600 to 5000)   peak {peak,6:F1} MiB");
+            }
+
             bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
             if (!window)
             {
@@ -183,15 +196,18 @@ internal static class ProcessBench
     }
 
     /// <summary>Milliseconds per frame from a short and a long run, the median of <paramref name="repeats"/>.</summary>
-    private static double FrameTime(string exe, string[] args, int repeats, out double peak)
+    private static double FrameTime(string exe, string[] args, int repeats, out double peak) =>
+        FrameTime(exe, args, repeats, out peak, ShortFrames, LongFrames);
+
+    private static double FrameTime(string exe, string[] args, int repeats, out double peak, int shortFrames, int longFrames)
     {
         var times = new List<double>();
         var peaks = new List<double>();
         for (int i = 0; i < repeats; i++)
         {
-            var shortRun = ProcessRun.Start(exe, [.. args, "--frames", ShortFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
-            var longRun = ProcessRun.Start(exe, [.. args, "--frames", LongFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
-            times.Add((longRun.Seconds - shortRun.Seconds) * 1000 / (LongFrames - ShortFrames));
+            var shortRun = ProcessRun.Start(exe, [.. args, "--frames", shortFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
+            var longRun = ProcessRun.Start(exe, [.. args, "--frames", longFrames.ToString(CultureInfo.InvariantCulture)]).Checked(string.Join(' ', args));
+            times.Add((longRun.Seconds - shortRun.Seconds) * 1000 / (longFrames - shortFrames));
             peaks.Add(longRun.PeakMiB);
         }
 

@@ -23,13 +23,4 @@ internal struct MeshDraw
 
     /// <summary>Material texture id, or 0 for plain colour.</summary>
     public uint TextureId;
-
-    /// <summary>
-    /// Squared distance to the eye that orders the draws: from the box's nearest point for solid
-    /// meshes (front to back), from the centre for see-through ones (back to front).
-    /// </summary>
-    public float EyeDistanceSquared;
-
-    /// <summary>Place in the collected list, so equal distances keep one order from frame to frame.</summary>
-    public int Order;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -20,6 +21,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly BatchShader shadowShader = BatchShader.Blob();
     private readonly List<MeshDraw> solid = new(512);
     private readonly List<MeshDraw> seeThrough = new(128);
+    private ulong[] solidOrder = new ulong[512];
+    private ulong[] seeThroughOrder = new ulong[128];
     private readonly Texture2D shadowTexture;
     private Material material;
     private Material plainMaterial;
@@ -68,13 +71,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
-            draw.Order = i;
             (draw.Color.A < 0.999f ? seeThrough : solid).Add(draw);
         }
 
-        DrawOrder.KeySolid(solid, camera.Position);
-        DrawOrder.SortSolid(solid);
-        DrawMeshes(solid, view, projection);
+        int solidCount = DrawOrder.SortSolid(solid, camera.Position, ref solidOrder);
+        DrawMeshes(solid, solidOrder, solidCount, view, projection);
 
         Rlgl.DrawRenderBatchActive();
 
@@ -89,9 +90,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawShadows(frame.Shadows);
         Rlgl.EnableBackfaceCulling();
 
-        DrawOrder.KeySeeThrough(seeThrough, camera.Position);
-        DrawOrder.SortSeeThrough(seeThrough);
-        DrawMeshes(seeThrough, view, projection);
+        int seeThroughCount = DrawOrder.SortSeeThrough(seeThrough, camera.Position, ref seeThroughOrder);
+        DrawMeshes(seeThrough, seeThroughOrder, seeThroughCount, view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -146,18 +146,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the meshes in the list's order. raylib's own mesh draw binds and unbinds the shader,
+    /// Draws the meshes in the order of <paramref name="order"/>'s first <paramref name="count"/>
+    /// keys (see <see cref="DrawOrder"/>). raylib's own mesh draw binds and unbinds the shader,
     /// texture and buffers and sets every matrix for each mesh; under a software renderer each of
     /// those changes costs the driver work, so here only what changes from one mesh to the next
     /// is set.
     /// </summary>
-    private void DrawMeshes(List<MeshDraw> draws, in Matrix4x4 view, in Matrix4x4 projection)
+    private void DrawMeshes(List<MeshDraw> list, ulong[] order, int count, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        var draws = CollectionsMarshal.AsSpan(list);
         if (!shader.Valid || !plainShader.Valid)
         {
-            foreach (var draw in draws)
+            for (int i = 0; i < count; i++)
             {
-                DrawMesh(draw);
+                DrawMesh(draws[DrawOrder.Index(order[i])]);
             }
 
             return;
@@ -166,9 +168,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         LitShader? current = null;
         uint texture = 0;
         var color = default(Color);
-        for (int i = 0; i < draws.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var draw = draws[i];
+            ref readonly var draw = ref draws[DrawOrder.Index(order[i])];
             var use = draw.TextureId == 0 ? plainShader : shader;
             var drawColor = Colors.ToRaylib(draw.Color);
             bool switched = use != current;

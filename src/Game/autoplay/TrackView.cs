@@ -27,6 +27,23 @@ internal sealed class TrackView
     private Collider[] contactArray = new Collider[256];
     private int[] tableArray = new int[256];
     private Vector3[] tableCentre = new Vector3[16];
+
+    // The props off any table, sorted once by the near end of their contact along the track
+    // (the prop's index, and that depth), and the props on a table, which turn into and out of
+    // any stretch and are always looked at. Fruit off a table stay where they were put until
+    // eaten or turned to stone, and neither can be offered again, so the order holds.
+    private int[] looseOrder = new int[256];
+    private float[] looseNear = new float[256];
+    private int looseCount;
+    private int[] onTables = new int[256];
+    private int onTableCount;
+    private float deepest;
+    private bool sorted;
+
+    // The props looked at this frame, in the order of the level: the plan keeps the first of
+    // equal things, so they must reach it as before.
+    private int[] nearArray = new int[256];
+    private int nearCount;
     private GameObject? level;
 
     // No prediction further ahead than this many seconds of game time.
@@ -102,16 +119,19 @@ internal sealed class TrackView
             }
         }
 
+        Gather(headBack, horizon);
         var props = propArray;
         var contacts = contactArray;
         var tableOf = tableArray;
-        for (int i = 0; i < this.props.Count; i++)
+        var near = nearArray;
+        for (int n = 0; n < nearCount; n++)
         {
+            int i = near[n];
             var contact = contacts[i];
             int table = tableOf[i];
 
-            // Most of a level lies far behind or ahead: a fruit off any table is offered where its
-            // contact lies, so that is looked at first.
+            // The stretch is cut by the depths read when the level was sorted: a fruit off any
+            // table is offered where its contact lies now, so that is looked at again.
             if (table < 0)
             {
                 var box = contact.Bounds;
@@ -174,6 +194,93 @@ internal sealed class TrackView
         }
     }
 
+    // Puts the props that can lie between headBack and horizon into the near list.
+    private void Gather(float headBack, float horizon)
+    {
+        if (!sorted)
+        {
+            Sort();
+        }
+
+        // A contact is never deeper than the deepest sorted one: anything nearer than that
+        // much short of headBack ends before it.
+        int from = FirstAtOrPast(headBack - deepest);
+        int to = FirstAtOrPast(horizon);
+        while (to < looseCount && looseNear[to] <= horizon)
+        {
+            to++;
+        }
+
+        nearCount = 0;
+        for (int k = from; k < to; k++)
+        {
+            nearArray[nearCount++] = looseOrder[k];
+        }
+
+        for (int k = 0; k < onTableCount; k++)
+        {
+            nearArray[nearCount++] = onTables[k];
+        }
+
+        Array.Sort(nearArray, 0, nearCount);
+    }
+
+    // The first sorted prop whose near end is at or past z.
+    private int FirstAtOrPast(float z)
+    {
+        int low = 0;
+        int high = looseCount;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (looseNear[mid] < z)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    private void Sort()
+    {
+        sorted = true;
+        looseCount = 0;
+        onTableCount = 0;
+        deepest = 0;
+        int count = props.Count;
+        if (looseOrder.Length < count)
+        {
+            looseOrder = new int[count];
+            looseNear = new float[count];
+            onTables = new int[count];
+            nearArray = new int[count];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (tableArray[i] >= 0)
+            {
+                onTables[onTableCount++] = i;
+                continue;
+            }
+
+            var box = contactArray[i].Bounds;
+            looseOrder[looseCount] = i;
+            looseNear[looseCount] = box.Min.Z;
+            looseCount++;
+            deepest = Math.Max(deepest, box.Max.Z - box.Min.Z);
+        }
+
+        // Room to spare for rounding between a contact's two ends.
+        deepest = (deepest * 1.001f) + 0.01f;
+        Array.Sort(looseNear, looseOrder, 0, looseCount);
+    }
+
     private static void Offer(SteeringPlan plan, SteeringPlan.ItemKind kind, FruitType fruit, Collider contact, float headBack, float horizon)
     {
         var bounds = contact.Bounds;
@@ -200,6 +307,10 @@ internal sealed class TrackView
         tables.Clear();
         tableYaw.Clear();
         tableRate.Clear();
+        sorted = false;
+        looseCount = 0;
+        onTableCount = 0;
+        nearCount = 0;
         Runner = null;
         Chain = null;
         HeadContact = null;
