@@ -1,3 +1,4 @@
+using System.Globalization;
 using Desktop.Cli;
 using Engine.Hosting;
 
@@ -20,19 +21,29 @@ public static class HeadlessRunner
         session.Attach(host.Scene);
         SceneCatalog.Build(host.Scene, options, session.Settings);
         session.StartRecording(host.Scene);
+        // The pause menu's Quit (from a script) ends the run as it closes the window.
+        var menu = host.Scene.FindFirst<PauseMenu>();
         if (options.Frames is int frames)
         {
-            host.Run(frames);
+            for (int i = 0; i < frames && menu?.QuitRequested != true; i++)
+            {
+                host.Step();
+            }
         }
         else
         {
             // No frame count: play on in real time until the process is stopped.
             var period = TimeSpan.FromSeconds(dt);
-            while (true)
+            while (menu?.QuitRequested != true)
             {
                 host.Step();
                 Thread.Sleep(period);
             }
+        }
+
+        if (menu?.QuitRequested == true)
+        {
+            host.Scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"quit from the menu after {host.Scene.Time.Frame} frames"));
         }
 
         return session.ExitCode;

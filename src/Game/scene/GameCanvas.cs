@@ -156,6 +156,7 @@ public static class GameCanvas
         var controller = scene.CreateObject("StateUIPanelController", root).AddComponent<StateUIPanelController>();
         var win = Panel<WinUI>(scene, root, art, "WinUI", "Well done!", "Next level", height: 700, centreY: 490);
         WinResult(scene, win.Transform, art);
+        LevelsLink(scene, win);
         controller.WinUI = win.GameObject;
         controller.FailUI = Panel<FailUI>(scene, root, art, "FailUI", "Oh no!", "Try again").GameObject;
         scene.CreateObject("UIController", root).AddComponent<UIController>();
@@ -208,6 +209,14 @@ public static class GameCanvas
         badge.Color = new Color(0.85f, 0.2f, 0.3f);
         Label(Rect(scene, "Text", best.Transform, new Vector2(140, 70), Vector2.Zero).GameObject, "Best", 44, Color.White);
         result.Best = best.GameObject;
+    }
+
+    // Under the panel's button, clear of it, so a tap meant for "Next level" never lands here.
+    private static void LevelsLink(Scene scene, WinUI win)
+    {
+        var link = Rect(scene, "LevelsBtn", win.Transform, new Vector2(320, 56), new Vector2(0, -318));
+        Label(Rect(scene, "Text", link.Transform, new Vector2(320, 56), Vector2.Zero).GameObject, "Levels", 44, Ink);
+        win.LevelsBtn = link.GameObject.AddComponent<Button>();
     }
 
     private static void Effects(Scene scene, Transform root, GameArt art)

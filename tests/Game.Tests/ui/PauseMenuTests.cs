@@ -138,6 +138,23 @@ public sealed class PauseMenuTests
         game.FramesUntil(() => LevelController.Instance.CurrentLevelNum == 3, 10);
     }
 
+    [Fact]
+    public void The_win_panels_levels_link_opens_the_grid_showing_the_result_just_recorded()
+    {
+        using var game = new TestGame(null, "2 key Space\n10 key W");
+        GameScene.Build(game.Scene, new GameOptions { DeveloperKeys = true });
+        var win = game.Scene.FindFirst<StateUIPanelController>()!.WinUI!.GetComponent<WinUI>()!;
+        game.FramesUntil(() => win.GameObject.ActiveInHierarchy, 600);
+
+        win.LevelsBtn!.Click();
+        game.Frames(2);
+        var menu = Menu(game);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(MenuPage.Levels, menu.Page);
+        Assert.EndsWith(" plates", menu.Items[0].Label.Value);
+        Assert.True(menu.Items[1].Usable);
+    }
+
     private sealed class Results : Dictionary<int, LevelRecord>, ILevelResults
     {
         public LevelRecord? Best(int level) => TryGetValue(level, out var r) ? r : null;
