@@ -189,7 +189,7 @@ public sealed class LevelFileTests : IDisposable
         { "props.3.arc.to", "[1.5, 145]", "props[3].arc: item 8 of 8 at z 145 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
         { "props.0.size", "[1, 1]", "props[0].size: unknown field" },
         { "stakes.0.at", "[-3, 50]", "stakes[0].at: at x -3 is out of reach of the bounds -2 to 2" },
-        { "stakes.0", "{\"row\": {\"from\": [0, 110], \"count\": 14, \"step\": [0, 2]}}", "stakes: 14 stakes, each costing a plate, and 3 plates in the order can need 17 plates; a level has 16" },
+        { "stakes.0", "{\"row\": {\"from\": [-2, 110], \"count\": 7, \"step\": [0.65, 0]}}", "stakes[0]: the stakes at z 110 close the track from x -2 to 2; leave a gap of more than 0.7 between two of them or at a side" },
         { "areas.0.kind", "\"Worm\"", "areas[0].kind: 'Worm' is not a kind a plate can want" },
         { "areas.0.at", "[6, 90]", "areas[0].at: the area from x 3.5 to 8.5 is out of reach of the bounds -2 to 2" },
         { "turntables.0.props", "[]", "turntables[0].props: needs at least 1 entry" },
