@@ -92,6 +92,7 @@ public static class SceneCatalog
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
+            AutoplaySkill = options.AutoplaySkill,
             TestLevelFile = options.TestLevel,
             WatchTestLevel = window is not null,
             Levels = folder,

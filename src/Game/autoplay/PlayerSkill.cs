@@ -1,0 +1,130 @@
+/// <summary>
+/// How well the built-in player plays, from 0 (badly) to 1 (its best, which this leaves exactly
+/// as it is). Below 1 it sees the plan late (a reaction time), steers off it by a slow seeded
+/// wobble, and now and then takes another kind for the one the front plate wants, for a moment.
+/// Every draw comes from its own random numbers seeded from the scene's seed, once per steering
+/// frame, so a seed repeats a run exactly and the scene's own random numbers are left alone.
+/// </summary>
+public sealed class PlayerSkill
+{
+    /// <summary>Today's built-in player: no delay, no wobble, no mistakes.</summary>
+    public const float Best = 1f;
+
+    // At skill 0: this many seconds of reaction, this far off the plan at most, and this many
+    // misjudged fruit a second on average, each lasting a while.
+    private const float MostDelay = 0.45f;
+    private const float MostWobble = 1.1f;
+    private const float MostMistakesPerSecond = 0.35f;
+    private const float MistakeSeconds = 1.1f;
+
+    // The reaction buffer holds this many frames of plans (a second and more at 60 frames a second).
+    private const int History = 128;
+
+    private static readonly FruitType[] PlateKinds = [FruitType.WaterMelon, FruitType.Lemon, FruitType.Kiwi, FruitType.DragonFruit];
+
+    private readonly Random random;
+    private readonly float[] targets = new float[History];
+    private readonly float[] times = new float[History];
+    private int newest = -1;
+    private int held;
+    private float clock;
+    private float wobble;
+    private float wobbleAim;
+    private float wobbleFor;
+    private float mistakeFor;
+    private FruitType mistaken;
+
+    /// <summary>A player of skill <paramref name="level"/> (0 to 1) whose draws follow <paramref name="seed"/>.</summary>
+    public PlayerSkill(float level, int seed)
+    {
+        if (!float.IsFinite(level) || level < 0 || level > 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(level), level, "a skill is 0 to 1");
+        }
+
+        Level = level;
+        random = new Random(unchecked(seed * 31) ^ 0x5EED);
+    }
+
+    /// <summary>0 to 1; 1 plays as the built-in player always has.</summary>
+    public float Level { get; }
+
+    /// <summary>True below the best, when the hooks change anything.</summary>
+    public bool Flawed => Level < Best;
+
+    /// <summary>The kind the player believes the front plate wants; now and then another one.</summary>
+    public FruitType Judge(FruitType wish, float dt)
+    {
+        if (!Flawed)
+        {
+            return wish;
+        }
+
+        if (mistakeFor > 0)
+        {
+            mistakeFor -= dt;
+            return mistaken;
+        }
+
+        float lack = 1 - Level;
+        if (random.NextSingle() < MostMistakesPerSecond * lack * dt)
+        {
+            mistakeFor = MistakeSeconds * (0.5f + random.NextSingle());
+            mistaken = PlateKinds[random.Next(PlateKinds.Length)];
+            if (mistaken == wish)
+            {
+                mistaken = PlateKinds[(Array.IndexOf(PlateKinds, wish) + 1) % PlateKinds.Length];
+            }
+
+            return mistaken;
+        }
+
+        return wish;
+    }
+
+    /// <summary>Where the player steers, given where the plan says to steer now: late and off by the wobble.</summary>
+    public float Steer(float planned, float dt)
+    {
+        if (!Flawed)
+        {
+            return planned;
+        }
+
+        float lack = 1 - Level;
+        clock += dt;
+        newest = (newest + 1) % History;
+        targets[newest] = planned;
+        times[newest] = clock;
+        held = Math.Min(held + 1, History);
+
+        // The newest plan at least the reaction time old, or the oldest one kept.
+        float seen = clock - (MostDelay * lack);
+        float late = targets[newest];
+        for (int i = 0; i < held; i++)
+        {
+            int slot = (newest - i + History) % History;
+            late = targets[slot];
+            if (times[slot] <= seen)
+            {
+                break;
+            }
+        }
+
+        wobbleFor -= dt;
+        if (wobbleFor <= 0)
+        {
+            wobbleFor = 0.35f + (random.NextSingle() * 0.8f);
+            wobbleAim = ((random.NextSingle() * 2) - 1) * MostWobble * lack;
+        }
+
+        wobble += (wobbleAim - wobble) * Math.Min(1, dt * 3);
+        return late + wobble;
+    }
+
+    /// <summary>Forgets the buffered plans (a new level, or steering taken up again).</summary>
+    public void Forget()
+    {
+        newest = -1;
+        held = 0;
+    }
+}
