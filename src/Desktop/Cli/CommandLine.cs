@@ -73,6 +73,7 @@ public static class CommandLine
                 case "--report-seeds": o.ReportSeeds = ParseInt(arg, Value(), 1); break;
                 case "--report-levels": o.ReportLevels = ParseInt(arg, Value(), 1); break;
                 case "--level-map": o.LevelMap = NonEmpty(arg, Value()); break;
+                case DifficultyReport.CellOption: o.ReportCell = NonEmpty(arg, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--strict": o.Strict = true; break;
                 case "--scene": o.SceneName = SceneName(Value()); break;

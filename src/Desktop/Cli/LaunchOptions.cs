@@ -37,6 +37,9 @@ public sealed class LaunchOptions
     /// <summary>The highest level number the difficulty report plays, or null for all.</summary>
     public int? ReportLevels { get; set; }
 
+    /// <summary>A child process of the difficulty report: play this LEVEL:SKILL and print the results.</summary>
+    public string? ReportCell { get; set; }
+
     /// <summary>Write a top-down picture of the level to this PNG file and exit.</summary>
     public string? LevelMap { get; set; }
 
