@@ -1,6 +1,6 @@
 /// <summary>
 /// How well the built-in player plays, from 0 (badly) to 1 (its best, which this leaves exactly
-/// as it is). Below 1 it sees the plan late (a reaction time), steers off it by a slow seeded
+/// as it is). Below 1 it follows the plan late (a reaction time), steers off it by a slow seeded
 /// wobble, and now and then takes another kind for the one the front plate wants, for a moment.
 /// Every draw comes from its own random numbers seeded from the scene's seed, once per steering
 /// frame, so a seed repeats a run exactly and the scene's own random numbers are left alone.
@@ -12,22 +12,14 @@ public sealed class PlayerSkill
 
     // At skill 0: this many seconds of reaction, this far off the plan at most, and this many
     // misjudged fruit a second on average, each lasting a while.
-    private const float MostDelay = 0.45f;
-    private const float MostWobble = 1.1f;
-    private const float MostMistakesPerSecond = 0.35f;
-    private const float MistakeSeconds = 1.1f;
-
-    // The reaction buffer holds this many frames of plans (a second and more at 60 frames a second).
-    private const int History = 128;
-
-    private static readonly FruitType[] PlateKinds = [FruitType.WaterMelon, FruitType.Lemon, FruitType.Kiwi, FruitType.DragonFruit];
+    private const float MostDelay = 0.3f;
+    private const float MostWobble = 0.9f;
+    private const float MostMistakesPerSecond = 0.12f;
+    private const float MistakeSeconds = 0.7f;
 
     private readonly Random random;
-    private readonly float[] targets = new float[History];
-    private readonly float[] times = new float[History];
-    private int newest = -1;
     private int held;
-    private float clock;
+    private float late;
     private float wobble;
     private float wobbleAim;
     private float wobbleFor;
@@ -70,10 +62,10 @@ public sealed class PlayerSkill
         if (random.NextSingle() < MostMistakesPerSecond * lack * dt)
         {
             mistakeFor = MistakeSeconds * (0.5f + random.NextSingle());
-            mistaken = PlateKinds[random.Next(PlateKinds.Length)];
+            mistaken = PlateKind(random.Next(4));
             if (mistaken == wish)
             {
-                mistaken = PlateKinds[(Array.IndexOf(PlateKinds, wish) + 1) % PlateKinds.Length];
+                mistaken = PlateKind((random.Next(3) + 1 + (int)wish) % 4);
             }
 
             return mistaken;
@@ -90,25 +82,11 @@ public sealed class PlayerSkill
             return planned;
         }
 
+        // A late hand: the steering closes on the plan with the reaction time as its time constant.
         float lack = 1 - Level;
-        clock += dt;
-        newest = (newest + 1) % History;
-        targets[newest] = planned;
-        times[newest] = clock;
-        held = Math.Min(held + 1, History);
-
-        // The newest plan at least the reaction time old, or the oldest one kept.
-        float seen = clock - (MostDelay * lack);
-        float late = targets[newest];
-        for (int i = 0; i < held; i++)
-        {
-            int slot = (newest - i + History) % History;
-            late = targets[slot];
-            if (times[slot] <= seen)
-            {
-                break;
-            }
-        }
+        float reaction = MostDelay * lack;
+        late = held == 0 ? planned : late + ((planned - late) * Math.Min(1, dt / reaction));
+        held = 1;
 
         wobbleFor -= dt;
         if (wobbleFor <= 0)
@@ -121,10 +99,14 @@ public sealed class PlayerSkill
         return late + wobble;
     }
 
-    /// <summary>Forgets the buffered plans (a new level, or steering taken up again).</summary>
-    public void Forget()
+    private static FruitType PlateKind(int i) => i switch
     {
-        newest = -1;
-        held = 0;
-    }
+        0 => FruitType.WaterMelon,
+        1 => FruitType.Lemon,
+        2 => FruitType.Kiwi,
+        _ => FruitType.DragonFruit,
+    };
+
+    /// <summary>Forgets where the hand was (a new level, or steering taken up again).</summary>
+    public void Forget() => held = 0;
 }

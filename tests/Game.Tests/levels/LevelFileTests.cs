@@ -33,12 +33,12 @@ public sealed class LevelFileTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
+    public void Every_shipped_level_passes_and_they_are_numbered_1_to_30()
     {
         var shipped = LevelFolder.ReadAll(LevelFolder.ShippedPath);
 
         Assert.Empty(shipped.Problems);
-        Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
+        Assert.Equal(Enumerable.Range(1, 30), shipped.Levels.Keys);
     }
 
     // The schema is a data file and cannot name the game's constant; this keeps its copies true.
@@ -52,19 +52,28 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(PlateCTR.PoolSize, LevelFinish.DefaultEndPositions);
     }
 
-    public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 15));
+    public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 30));
 
     [Theory]
     [MemberData(nameof(ShippedNumbers))]
-    public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
+    public void A_shipped_level_runs_25_to_60_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
         var level = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels[number];
 
-        Assert.InRange(level.RunSeconds, 20f, 45f);
+        Assert.InRange(level.RunSeconds, 25f, 60f);
         // The last kind is what the last plate wants at the finish; every plate before it can be filled.
         Assert.Equal(level.Settings.OrderList.Length - 1, LevelParser.FullPlates(level));
         Assert.True(level.Settings.OrderList.Length >= 3);
-        Assert.True(level.Settings.OrderList.Length + level.Stakes.Length <= 16);
+        // Up to level 10 no level can be lost: the stakes never outnumber the spare plates.
+        Assert.True(number > 10 || level.Settings.OrderList.Length + level.Stakes.Length <= PlateCTR.PoolSize);
+    }
+
+    [Fact]
+    public void The_shipped_levels_add_up_to_twenty_minutes()
+    {
+        var levels = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels;
+
+        Assert.True(levels.Values.Sum(l => l.RunSeconds) >= 20 * 60);
     }
 
     [Fact]
