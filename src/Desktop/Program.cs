@@ -18,6 +18,16 @@ try
         return 0;
     }
 
+    if (options.ReportCell is string cell)
+    {
+        return DifficultyReport.PlayCell(options, cell);
+    }
+
+    if (options.DifficultyReport is not null)
+    {
+        return DifficultyReport.Write(options);
+    }
+
     if (options.CheckLevels)
     {
         return LevelCheck.CheckFolder(options);

@@ -19,6 +19,11 @@ public static class CommandLine
           --data-dir DIR        where the save file and log go
           --log FILE            also write the log to FILE
           --autoplay            a built-in player plays
+          --autoplay-skill S    how well it plays, 0 to 1 (1, its best)
+          --difficulty-report DIR  play every level at skills 0.25, 0.5, 0.75 and write the table
+          --report-seeds N      seeds per level and skill in the report (20)
+          --report-levels N     the report plays levels 1 to N only
+          --level-map FILE      with --level N or --test-level F: write a top-down map as PNG
           --screenshot FILE     with --frames, save the last frame as PNG
           --strict              exit code 3 when any exception was caught
           --scene NAME          another built-in scene ({SceneCatalog.ListedNames})
@@ -65,6 +70,12 @@ public static class CommandLine
                 case "--data-dir": o.DataDirectory = NonEmpty(arg, Value()); break;
                 case "--log": o.LogFile = NonEmpty(arg, Value()); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay-skill": o.AutoplaySkill = ParseSkill(Value()); break;
+                case "--difficulty-report": o.DifficultyReport = NonEmpty(arg, Value()); break;
+                case "--report-seeds": o.ReportSeeds = ParseInt(arg, Value(), 1); break;
+                case "--report-levels": o.ReportLevels = ParseInt(arg, Value(), 1); break;
+                case "--level-map": o.LevelMap = NonEmpty(arg, Value()); break;
+                case DifficultyReport.CellOption: o.ReportCell = NonEmpty(arg, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--strict": o.Strict = true; break;
                 case "--scene": o.SceneName = SceneName(Value()); break;
@@ -91,6 +102,16 @@ public static class CommandLine
             throw new CommandLineException("--test-level plays the file as level 0; leave out --level");
         }
 
+        if (o.AutoplaySkill < 1 && !o.Autoplay)
+        {
+            throw new CommandLineException("--autoplay-skill needs --autoplay");
+        }
+
+        if (o.LevelMap is not null && o.Level is null && o.TestLevel is null)
+        {
+            throw new CommandLineException("--level-map needs --level N or --test-level FILE");
+        }
+
         if (o.Screenshot is not null && o.Frames is null)
         {
             throw new CommandLineException("--screenshot needs --frames N");
@@ -106,6 +127,16 @@ public static class CommandLine
             throw new CommandLineException(min == int.MinValue
                 ? $"{option} wants an integer, not {ErrorText.Quote(text)}"
                 : $"{option} wants an integer of at least {min}, not {ErrorText.Quote(text)}");
+        }
+
+        return v;
+    }
+
+    private static float ParseSkill(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0 || v > 1)
+        {
+            throw new CommandLineException($"--autoplay-skill wants a number from 0 to 1, not {ErrorText.Quote(text)}");
         }
 
         return v;

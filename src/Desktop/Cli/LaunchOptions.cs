@@ -28,6 +28,24 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>How well the built-in player plays: 0 to 1, 1 its best.</summary>
+    public float AutoplaySkill { get; set; } = 1f;
+
+    /// <summary>Play every level at several skills and write the difficulty table into this folder.</summary>
+    public string? DifficultyReport { get; set; }
+
+    /// <summary>Seeds per level and skill in the difficulty report.</summary>
+    public int ReportSeeds { get; set; } = 20;
+
+    /// <summary>The highest level number the difficulty report plays, or null for all.</summary>
+    public int? ReportLevels { get; set; }
+
+    /// <summary>A child process of the difficulty report: play this LEVEL:SKILL and print the results.</summary>
+    public string? ReportCell { get; set; }
+
+    /// <summary>Write a top-down picture of the level to this PNG file and exit.</summary>
+    public string? LevelMap { get; set; }
+
     public string? Screenshot { get; set; }
 
     public bool Strict { get; set; }

@@ -98,6 +98,7 @@ public static class SceneCatalog
             Level = options.Level,
             Autoplay = options.Autoplay,
             DeveloperKeys = options.DevKeys,
+            AutoplaySkill = options.AutoplaySkill,
             TestLevelFile = options.TestLevel,
             WatchTestLevel = window is not null,
             Levels = folder,

@@ -46,6 +46,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly IInputSource? inner;
     private readonly TrackView track = new();
     private readonly SteeringPlan plan = new();
+    private readonly PlayerSkill skill;
     private LevelController? levels;
     private TapToStart? tapScreen;
     private StateUIPanelController? panels;
@@ -58,17 +59,27 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>A player that adds its touches after those of <paramref name="inner"/> (may be null).</summary>
     public AutoPlayer(Scene scene, IInputSource? inner)
+        : this(scene, inner, PlayerSkill.Best)
+    {
+    }
+
+    /// <summary>A player of the given skill (0 to 1; <see cref="PlayerSkill"/>), its draws seeded from the scene's seed.</summary>
+    public AutoPlayer(Scene scene, IInputSource? inner, float skill)
     {
         ArgumentNullException.ThrowIfNull(scene);
         this.scene = scene;
         this.inner = inner;
+        this.skill = new PlayerSkill(skill, scene.Seed);
     }
 
+    /// <summary>How well this player plays.</summary>
+    public float Skill => skill.Level;
+
     /// <summary>Puts a player in front of the scene's input source; the source's own events still come first.</summary>
-    public static AutoPlayer Attach(Scene scene)
+    public static AutoPlayer Attach(Scene scene, float skill = PlayerSkill.Best)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var player = new AutoPlayer(scene, scene.InputSource);
+        var player = new AutoPlayer(scene, scene.InputSource, skill);
         scene.InputSource = player;
         return player;
     }
@@ -263,7 +274,7 @@ public sealed class AutoPlayer : IInputSource
             Left = settings.leftPositive,
             Right = Math.Max(settings.leftPositive, settings.RightPositive),
             Reach = forward > 0.5f ? FingerSpeed / forward : StoppedReach,
-            Wish = chain.CurrentFruitType,
+            Wish = skill.Judge(chain.CurrentFruitType, scene.Time.UnscaledDeltaTime),
             Need = Plate.FruitPerPlate - FrontCount(chain),
         };
 
@@ -275,6 +286,10 @@ public sealed class AutoPlayer : IInputSource
 
         track.Fill(plan, headCentre.Z - headHalf.Z, headCentre.Z + Horizon, headCentre.Z, runner.SpeedForward * 160);
         float target = plan.Target(in start);
+        if (skill.Flawed)
+        {
+            target = Math.Clamp(skill.Steer(target, scene.Time.UnscaledDeltaTime), start.Left, start.Right);
+        }
 
         float pixelsPerUnit = screen.X / WorldPerScreen;
         float wanted = (target - runnerX) * pixelsPerUnit;

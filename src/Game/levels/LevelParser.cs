@@ -81,9 +81,11 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
             Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
         }
 
-        if (order.Length + stakes.Length > PlateCTR.PoolSize)
+        // Stakes may outnumber the spare plates (running out of plates is how a level is lost),
+        // but a player who steers round every stake must always find a way through.
+        if (boundsOk)
         {
-            Problem("stakes", $"{Many(stakes.Length, "stake")}, each costing a plate, and {Many(order.Length, "plate")} in the order can need {order.Length + stakes.Length} plates; a level has {PlateCTR.PoolSize}");
+            CheckStakeWalls(stakes);
         }
 
         if (finish is not LevelFinish f || !boundsOk || order.IsEmpty)
@@ -110,6 +112,55 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         }
 
         return level;
+    }
+
+    /// <summary>Half the head's contact plus half a stake: head centres nearer a stake than this touch it.</summary>
+    public const float StakeClearance = 0.35f;
+
+    // Stakes standing together across the track (as deep as a head and a stake) must leave a gap
+    // the head fits through somewhere between the bounds.
+    private void CheckStakeWalls(ImmutableArray<LevelStake> stakes)
+    {
+        if (stakes.Length < 2)
+        {
+            return;
+        }
+
+        var byDepth = stakes.Select((stake, index) => (stake.Position, index)).OrderBy(s => s.Position.Z).ToArray();
+        var spans = new List<(float From, float To)>();
+        for (int i = 0; i < byDepth.Length; i++)
+        {
+            float z = byDepth[i].Position.Z;
+            spans.Clear();
+            for (int j = i; j < byDepth.Length && byDepth[j].Position.Z - z < StakeClearance * 2; j++)
+            {
+                float x = byDepth[j].Position.X;
+                spans.Add((x - StakeClearance, x + StakeClearance));
+            }
+
+            if (spans.Count < 2)
+            {
+                continue;
+            }
+
+            spans.Sort();
+            float open = left;
+            foreach (var (from, to) in spans)
+            {
+                if (from > open)
+                {
+                    break;
+                }
+
+                open = Math.Max(open, to);
+            }
+
+            if (open >= right)
+            {
+                Problem($"stakes[{byDepth[i].index}]", $"the stakes at z {F(z)} close the track from x {F(left)} to {F(right)}; leave a gap of more than {F(StakeClearance * 2)} between two of them or at a side");
+                return;
+            }
+        }
     }
 
     private void ReadBounds(JsonElement root)

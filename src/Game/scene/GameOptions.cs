@@ -7,6 +7,9 @@ public sealed class GameOptions
     /// <summary>A built-in player steers and presses the buttons.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the built-in player plays, 0 to 1 (<see cref="PlayerSkill"/>).</summary>
+    public float AutoplaySkill { get; init; } = PlayerSkill.Best;
+
     /// <summary>A level file to play as the hand-placed test level (number 0).</summary>
     public string? TestLevelFile { get; init; }
 

@@ -79,7 +79,7 @@ public static class GameScene
         scene.CreateObject("NqInput").AddComponent<NqInput>();
         if (options.Autoplay)
         {
-            AutoPlayer.Attach(scene);
+            AutoPlayer.Attach(scene, options.AutoplaySkill);
         }
 
         if (options.CoreOnly)

@@ -52,6 +52,9 @@ public class CommandLineTests
     [InlineData("--log needs a non-empty value", "--log", " ")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--input needs a value", "--input")]
+    [InlineData("--autoplay-skill wants a number from 0 to 1, not \"1.5\"", "--autoplay", "--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill needs --autoplay", "--autoplay-skill", "0.5")]
+    [InlineData("--level-map needs --level N or --test-level FILE", "--level-map", "map.png")]
     [InlineData("unknown scene \"nowhere\" (game, probe, probe300, bare300, bare-level)", "--scene", "nowhere")]
     public void A_bad_option_is_one_clear_message(string message, params string[] args)
     {

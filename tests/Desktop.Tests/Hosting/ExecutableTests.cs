@@ -45,7 +45,7 @@ public class ExecutableTests
     [InlineData("the level files have no playable level 1 (/nowhere/levels: level folder not found); try --check-levels", "--levels", "/nowhere/levels")]
     [InlineData("--record needs a value", "--record", "--autoplay")]
     [InlineData("--screenshot: this build takes screenshots in window mode only, not with --headless yet", "--screenshot", "shot.png")]
-    [InlineData("--level 99: there is no level 99; the levels are 1 to 15", "--level", "99")]
+    [InlineData("--level 99: there is no level 99; the levels are 1 to 30", "--level", "99")]
     [InlineData("--log needs a value", "--log", "--strict")]
     [InlineData("--input needs a non-empty value", "--input", "")]
     [InlineData("log file / is a folder", "--log", "/")]

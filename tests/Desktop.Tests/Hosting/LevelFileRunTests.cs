@@ -19,7 +19,7 @@ public class LevelFileRunTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Empty(run.Stderr);
-        Assert.StartsWith("15 levels checked in ", Assert.Single(run.Stdout));
+        Assert.StartsWith("30 levels checked in ", Assert.Single(run.Stdout));
     }
 
     [Fact]

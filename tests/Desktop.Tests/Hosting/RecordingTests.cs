@@ -4,7 +4,7 @@ namespace Desktop.Tests.Hosting;
 public class RecordingTests
 {
     // Two levels with their taps, finish runs and win buttons, and the third placed.
-    private const string TwoLevels = "3400";
+    private const string TwoLevels = "4400";
 
     [Fact]
     public void A_recorded_autoplay_of_two_levels_replayed_with_input_gives_the_same_log_line_for_line()

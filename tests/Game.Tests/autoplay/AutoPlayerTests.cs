@@ -86,18 +86,22 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void Plays_the_fifteen_shipped_levels_in_a_row_each_won_with_at_least_two_plates_and_the_progress_saved()
+    public void Plays_the_thirty_shipped_levels_in_a_row_each_won_with_every_plate_its_order_allows_and_the_progress_saved()
     {
         using var game = new TestGame();
         GameScene.Build(game.Scene, new GameOptions { Autoplay = true });
         var levels = game.Scene.FindFirst<LevelController>()!;
         var played = new List<int> { 1 };
         var platesAtWin = new List<int>();
+        var allowed = new List<int>();
+        var shipped = LevelFolder.ReadAll(null);
+        const int Count = 30;
+        Assert.Equal(Enumerable.Range(1, Count), shipped.Numbers);
         var saved = new List<int>();
         int read = 0;
 
-        // 15 levels of at most 45 s each, with their taps, finish runs and panels.
-        for (int frame = 0; frame < 15 * 60 * 60 && played.Count <= 15; frame++)
+        // 30 levels of at most 60 s each, with their taps, finish runs and panels.
+        for (int frame = 0; frame < Count * 70 * 60 && played.Count <= Count; frame++)
         {
             game.Frames(1);
             var entries = game.Log.Entries;
@@ -106,6 +110,7 @@ public class AutoPlayerTests
                 if (entries[read].Message == "ONWIN")
                 {
                     platesAtWin.Add(PlayLevel.Chain().Count);
+                    allowed.Add(shipped.Levels[levels.CurrentLevelNum].Settings.OrderList.Length);
                 }
             }
 
@@ -117,9 +122,8 @@ public class AutoPlayerTests
         }
 
         // After the last level the win button leads back to the first.
-        Assert.Equal([.. Enumerable.Range(1, 15), 1], played);
-        Assert.Equal(15, platesAtWin.Count);
-        Assert.All(platesAtWin, plates => Assert.True(plates >= 2, "a level was won with one plate: " + string.Join(",", platesAtWin)));
+        Assert.Equal([.. Enumerable.Range(1, Count), 1], played);
+        Assert.Equal(allowed, platesAtWin);
         Assert.Equal(played.Skip(1), saved);
         Assert.Equal(0, game.Scene.ExceptionCount);
         Assert.Empty(game.Messages(LogLevel.Error));

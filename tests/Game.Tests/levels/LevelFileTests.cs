@@ -33,12 +33,12 @@ public sealed class LevelFileTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void Every_shipped_level_passes_and_they_are_numbered_1_to_15()
+    public void Every_shipped_level_passes_and_they_are_numbered_1_to_30()
     {
         var shipped = LevelFolder.ReadAll(LevelFolder.ShippedPath);
 
         Assert.Empty(shipped.Problems);
-        Assert.Equal(Enumerable.Range(1, 15), shipped.Levels.Keys);
+        Assert.Equal(Enumerable.Range(1, 30), shipped.Levels.Keys);
     }
 
     // The schema is a data file and cannot name the game's constant; this keeps its copies true.
@@ -52,19 +52,28 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(PlateCTR.PoolSize, LevelFinish.DefaultEndPositions);
     }
 
-    public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 15));
+    public static TheoryData<int> ShippedNumbers() => new(Enumerable.Range(1, 30));
 
     [Theory]
     [MemberData(nameof(ShippedNumbers))]
-    public void A_shipped_level_runs_20_to_45_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
+    public void A_shipped_level_runs_25_to_60_seconds_and_has_fruit_for_every_plate_its_order_lists(int number)
     {
         var level = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels[number];
 
-        Assert.InRange(level.RunSeconds, 20f, 45f);
+        Assert.InRange(level.RunSeconds, 25f, 60f);
         // The last kind is what the last plate wants at the finish; every plate before it can be filled.
         Assert.Equal(level.Settings.OrderList.Length - 1, LevelParser.FullPlates(level));
         Assert.True(level.Settings.OrderList.Length >= 3);
-        Assert.True(level.Settings.OrderList.Length + level.Stakes.Length <= 16);
+        // Up to level 10 no level can be lost: the stakes never outnumber the spare plates.
+        Assert.True(number > 10 || level.Settings.OrderList.Length + level.Stakes.Length <= PlateCTR.PoolSize);
+    }
+
+    [Fact]
+    public void The_shipped_levels_add_up_to_twenty_minutes()
+    {
+        var levels = LevelFolder.ReadAll(LevelFolder.ShippedPath).Levels;
+
+        Assert.True(levels.Values.Sum(l => l.RunSeconds) >= 20 * 60);
     }
 
     [Fact]
@@ -189,7 +198,7 @@ public sealed class LevelFileTests : IDisposable
         { "props.3.arc.to", "[1.5, 145]", "props[3].arc: item 8 of 8 at z 145 is not before the finish at z 150; keep the last 9.6 units (1.5 s) clear" },
         { "props.0.size", "[1, 1]", "props[0].size: unknown field" },
         { "stakes.0.at", "[-3, 50]", "stakes[0].at: at x -3 is out of reach of the bounds -2 to 2" },
-        { "stakes.0", "{\"row\": {\"from\": [0, 110], \"count\": 14, \"step\": [0, 2]}}", "stakes: 14 stakes, each costing a plate, and 3 plates in the order can need 17 plates; a level has 16" },
+        { "stakes.0", "{\"row\": {\"from\": [-2, 110], \"count\": 7, \"step\": [0.65, 0]}}", "stakes[0]: the stakes at z 110 close the track from x -2 to 2; leave a gap of more than 0.7 between two of them or at a side" },
         { "areas.0.kind", "\"Worm\"", "areas[0].kind: 'Worm' is not a kind a plate can want" },
         { "areas.0.at", "[6, 90]", "areas[0].at: the area from x 3.5 to 8.5 is out of reach of the bounds -2 to 2" },
         { "turntables.0.props", "[]", "turntables[0].props: needs at least 1 entry" },

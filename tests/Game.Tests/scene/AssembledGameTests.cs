@@ -24,7 +24,7 @@ public class AssembledGameTests
         Assert.Equal(2, PlayLevel.Chain().Count);
         Assert.Equal(8, PlayLevel.Chain()[1].FoodsCount);
 
-        run.FramesUntil(() => run.Logged("ONWIN"), 1500);
+        run.FramesUntil(() => run.Logged("ONWIN"), 2400);
         var win = run.Game.Scene.FindFirst<WinUI>()!;
         run.FramesUntil(() => win.CloseBtn!.GameObject.ActiveInHierarchy && win.Transform.LocalScale.X == 1, 120);
         run.Frames(10);
