@@ -58,6 +58,10 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         {
             speed = s;
         }
+        else
+        {
+            NotZero(root, "speed", "speed");
+        }
 
         ReadBounds(root);
         var (order, orderOk) = ReadOrder(root);
@@ -223,6 +227,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 && Pair(sizeList) is Vector2 given && given.X > 0f && given.Y > 0f
                 ? given
                 : new Vector2(right - left + 1f, 1f);
+            if (Get(item, "size") is { ValueKind: JsonValueKind.Array } sizes && sizes.GetArrayLength() == 2)
+            {
+                NotZero(sizes[0], path + ".size[0]");
+                NotZero(sizes[1], path + ".size[1]");
+            }
+
             float from = at.X - (size.X / 2f);
             float to = at.X + (size.X / 2f);
             if (boundsOk && (to < left || from > right))
@@ -431,6 +441,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
                 break;
             case "zigzag":
+                NotZero(shape, "step", path + ".zigzag.step");
                 if (Point(Get(shape, "from")) is Vector3 start && Count(shape) is int zn
                     && Number(shape, "step") is float dz && dz > 0f && Number(shape, "width") is float width)
                 {
@@ -505,6 +516,35 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
         return true;
     }
+
+    /// <summary>
+    /// A problem when a number that must be more than 0 is written as more than 0 but reads as 0
+    /// (1e-400): taken as left out, it would quietly become the default.
+    /// </summary>
+    private void NotZero(JsonElement obj, string name, string field)
+    {
+        if (Get(obj, name) is JsonElement value)
+        {
+            NotZero(value, field);
+        }
+    }
+
+    private void NotZero(JsonElement value, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Number || Number(value) != 0f)
+        {
+            return;
+        }
+
+        string text = value.GetRawText();
+        int exponent = text.IndexOfAny(['e', 'E']);
+        if ((exponent < 0 ? text : text[..exponent]).AsSpan().IndexOfAnyInRange('1', '9') >= 0 && !text.StartsWith('-'))
+        {
+            Problem(field, $"{Shorten(text)} is too small to tell from 0; give more than 0");
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static FruitType? Wish(JsonElement entry)
     {

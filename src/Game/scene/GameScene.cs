@@ -38,6 +38,11 @@ public static class GameScene
                 scene.Log.Warn("level files: " + problem);
             }
 
+            if (folder.RecordNote is string note)
+            {
+                scene.Log.Warn(note);
+            }
+
             registry.AddStore(new LevelTemplateStore(folder, art, scene));
             testLevel = TestLevel(scene, registry, options, art);
         }

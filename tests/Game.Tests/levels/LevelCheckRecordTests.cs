@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Game.Tests.levels;
@@ -48,13 +47,20 @@ public sealed class LevelCheckRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_is_whole_and_made_by_this_reader_is_trusted_for_the_bytes_it_names()
+    public void A_record_that_is_whole_and_made_by_this_reader_spares_the_schema_library_only_for_files_that_keep_to_the_schema()
     {
-        // The control for every case below: the schema's line goes when the record vouches for the file.
+        // The control for every case below: no schema pass for the bytes the record vouches for.
+        File.WriteAllText(LevelPath, Good);
+        File.WriteAllText(RecordPath, RecordText(CurrentChecker(), [HashOfFile()]));
+        int before = LevelFileReader.SchemaChecks;
+
+        Assert.True(LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).IsValid);
+        Assert.Equal(before, LevelFileReader.SchemaChecks);
+
+        // Vouched for by hand, a file the schema refuses still gets the schema's line.
         File.WriteAllText(LevelPath, SchemaFault);
         File.WriteAllText(RecordPath, RecordText(CurrentChecker(), [HashOfFile()]));
-
-        Assert.Empty(LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).Problems);
+        Assert.Equal<string>([SchemaOnlyLine], LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).Problems);
     }
 
     public static TheoryData<string, string> BadRecords() => new()
@@ -71,9 +77,9 @@ public sealed class LevelCheckRecordTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void A_record_that_cannot_be_trusted_means_the_full_check_with_its_problem_lines(string why, string damage)
+    public void A_record_that_cannot_be_trusted_means_the_full_check(string why, string damage)
     {
-        File.WriteAllText(LevelPath, SchemaFault);
+        File.WriteAllText(LevelPath, Good);
         string checker = CurrentChecker();
         string whole = RecordText(checker, [HashOfFile()]);
         switch (damage)
@@ -106,9 +112,11 @@ public sealed class LevelCheckRecordTests : IDisposable
         }
 
         var record = LevelCheckRecord.Open(RecordPath);
+        int before = LevelFileReader.SchemaChecks;
 
         Assert.True(record.Count == 0, why);
-        Assert.Equal<string>([SchemaOnlyLine], LevelFileReader.ReadFile(LevelPath, record).Problems);
+        Assert.True(LevelFileReader.ReadFile(LevelPath, record).IsValid);
+        Assert.Equal(before + 1, LevelFileReader.SchemaChecks);
     }
 
     public static TheoryData<string, string> Breakages() => new()
@@ -148,33 +156,8 @@ public sealed class LevelCheckRecordTests : IDisposable
 
     private string HashOfFile() => LevelCheckRecord.HashOf(File.ReadAllBytes(LevelPath));
 
-    // The checker line of a record made by this build, taken from one it writes.
-    private static string CurrentChecker()
-    {
-        var scratch = Directory.CreateTempSubdirectory("platechain-record-");
-        try
-        {
-            string level = Path.Combine(scratch.FullName, "LEVEL1.json");
-            File.WriteAllText(level, Good);
-            string path = Path.Combine(scratch.FullName, LevelCheckRecord.FileName);
-            LevelFileReader.ReadFile(level, LevelCheckRecord.Open(path));
-            return File.ReadAllLines(path)[1]["checker ".Length..];
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
-    }
+    private static string CurrentChecker() => ForgedRecord.Checker;
 
-    private static string RecordText(string checker, string[] hashes, string header = "PlateChain level checks 1")
-    {
-        var text = new StringBuilder().Append(header).Append('\n').Append("checker ").Append(checker).Append('\n');
-        foreach (string hash in hashes)
-        {
-            text.Append("passed ").Append(hash).Append('\n');
-        }
-
-        string head = text.ToString();
-        return head + "sum " + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(head))) + "\n";
-    }
+    private static string RecordText(string checker, string[] hashes, string header = ForgedRecord.Header) =>
+        ForgedRecord.Text(checker, hashes, header);
 }

@@ -209,6 +209,68 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<string>(["LEVEL2.json: " + expected], result.Problems);
     }
 
+    /// <summary>Every single fault above, and faults only the schema names, as a hand-made record might vouch for them.</summary>
+    public static TheoryData<string, string?> VouchedFaults()
+    {
+        var faults = new TheoryData<string, string?>();
+        foreach (var row in SingleFaults())
+        {
+            faults.Add((string)row[0], (string?)row[1]);
+        }
+
+        string manyDecorations = "[" + string.Join(", ", Enumerable.Repeat("{\"model\": \"Rock\", \"at\": [5, 10]}", 401)) + "]";
+        foreach (var (path, value) in new (string, string?)[]
+        {
+            ("colour", "1"),
+            ("props.0.colour", "1"),
+            ("speed", "5"),
+            ("speed", "1e-400"),
+            ("bounds.left", "-1000"),
+            ("name", "\"" + new string('x', 900_000) + "\""),
+            ("decorations", manyDecorations),
+            ("decorations.0.row.count", "1000000"),
+            ("turntables.0.radius", "1e30"),
+            ("turntables.0.radius", "5"),
+            ("areas.0.size", "[0, 1]"),
+            ("areas.0.size", "[1e-300, 1]"),
+            ("finish.at", "[0, 20000]"),
+            ("props.2.zigzag.width", "50"),
+            ("props.2.zigzag.step", "1e-50"),
+            ("props.3.arc.bulge", "100"),
+            ("props.0.at", "[0, 10, 3]"),
+            ("props.1.row.step", "[0, 1000]"),
+            ("$schema", "1"),
+            ("order", "[" + string.Join(", ", Enumerable.Repeat("\"Lemon\"", 17)) + "]"),
+        })
+        {
+            faults.Add(path, value);
+        }
+
+        return faults;
+    }
+
+    [Theory]
+    [MemberData(nameof(VouchedFaults))]
+    public void A_record_that_vouches_for_a_broken_file_changes_nothing_play_check_and_test_level_refuse_it_alike(string path, string? value)
+    {
+        string file = Write("LEVEL1.json", WithChange(Example, path, value));
+        var full = LevelFileReader.ReadFile(file);
+        string record = Path.Combine(folder.FullName, LevelCheckRecord.FileName);
+        ForgedRecord.Vouch(record, file);
+        Assert.True(LevelCheckRecord.Open(record).Knows(LevelCheckRecord.HashOf(File.ReadAllBytes(file))));
+
+        var played = LevelFolder.List(folder.FullName, LevelCheckRecord.Open(record)).Read(1);
+        var checkedWhole = LevelFolder.ReadAll(folder.FullName);
+        var tested = LevelFileReader.ReadTestLevel(file);
+
+        Assert.Null(full.Level);
+        Assert.NotEmpty(full.Problems);
+        Assert.Null(played.Level);
+        Assert.Equal<string>(full.Problems, played.Problems);
+        Assert.Equal<string>(full.Problems, checkedWhole.Problems);
+        Assert.Equal<string>(full.Problems, tested.Problems);
+    }
+
     public static TheoryData<string, string> NotJson() => new()
     {
         { "", "line 1, position 1: not valid JSON" },
