@@ -154,6 +154,35 @@ public sealed class LevelCheckRecordTests : IDisposable
         Assert.Equal(["LEVEL1.json", LevelCheckRecord.FileName], Directory.GetFiles(folder.FullName).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [SkippableTheory]
+    [InlineData("pipe", "it is a named pipe, not a file")]
+    [InlineData("/dev/zero", "it is a device or socket, not a file")]
+    [InlineData("/dev/urandom", "it is a device or socket, not a file")]
+    public void A_record_that_is_a_pipe_or_a_link_to_a_device_is_ignored_with_one_line_and_left_in_place(string entry, string why)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices are Unix files");
+        File.WriteAllText(LevelPath, Good);
+        if (entry == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", RecordPath);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(RecordPath, entry);
+        }
+
+        var record = LevelCheckRecord.Open(RecordPath);
+        int before = LevelFileReader.SchemaChecks;
+
+        Assert.Equal(RecordPath + " is ignored: " + why, record.Note);
+        Assert.Equal(0, record.Count);
+        Assert.True(LevelFileReader.ReadFile(LevelPath, record).IsValid);
+        Assert.Equal(before + 1, LevelFileReader.SchemaChecks);
+        Assert.Equal(entry == "pipe" ? null : entry, new FileInfo(RecordPath).LinkTarget);
+        Assert.Null(LevelCheckRecord.Open(Path.Combine(folder.FullName, "none.txt")).Note);
+    }
+
     private string HashOfFile() => LevelCheckRecord.HashOf(File.ReadAllBytes(LevelPath));
 
     private static string CurrentChecker() => ForgedRecord.Checker;

@@ -306,6 +306,37 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<string>(["LEVEL8.json: file not found"], LevelFileReader.ReadFile(Path.Combine(folder.FullName, "LEVEL8.json")).Problems);
     }
 
+    [SkippableFact]
+    public void A_level_file_that_is_a_named_pipe_or_leads_to_one_is_refused_in_one_line_without_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are Unix files");
+        string pipe = Path.Combine(folder.FullName, "LEVEL2.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Write("LEVEL1.json", Example);
+        string link = Path.Combine(folder.FullName, "through a link.txt");
+        File.CreateSymbolicLink(link, pipe);
+        string device = Path.Combine(folder.FullName, "LEVEL3.json");
+        File.CreateSymbolicLink(device, "/dev/zero");
+
+        // Each read on its own thread, so a read that blocks fails the test instead of hanging it.
+        var reads = Task.Run(() => (
+            LevelFileReader.ReadFile(pipe).Problems,
+            LevelFileReader.ReadTestLevel(link).Problems,
+            LevelFolder.ReadAll(folder.FullName).Problems,
+            LevelFolder.List(folder.FullName).Read(2).Problems));
+        Assert.True(reads.Wait(TimeSpan.FromSeconds(20)), "a read waited on the pipe");
+        var (read, tested, whole, listed) = reads.Result;
+
+        Assert.Equal<string>(["LEVEL2.json: it is a named pipe, not a file"], read);
+        Assert.Equal<string>(["through a link.txt: it is a named pipe, not a file"], tested);
+        Assert.Equal<string>(["LEVEL2.json: it is a named pipe, not a file", "LEVEL3.json: it is a device or socket, not a file"], whole);
+        Assert.Equal<string>(read, listed);
+    }
+
     [Fact]
     public void A_test_level_is_read_from_any_path_as_level_0()
     {
