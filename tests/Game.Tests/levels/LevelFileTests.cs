@@ -402,7 +402,8 @@ public sealed class LevelFileTests : IDisposable
 
         var resources = game.Game.Scene.Resources;
         Assert.IsType<Engine.Core.GameObject>(resources.Load("LEVEL1"));
-        Assert.Same(resources.Load("LEVEL1"), resources.Load("LEVEL1"));
+        // Nothing of a level is kept once it is loaded: each load is a fresh template.
+        Assert.NotSame(resources.Load("LEVEL1"), resources.Load("LEVEL1"));
         Assert.Null(resources.Load("LEVEL3"));
         Assert.Null(resources.Load("LEVEL3"));
         Assert.Single(game.Game.Messages(LogLevel.Warning), m => m == Broken);
