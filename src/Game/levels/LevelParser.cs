@@ -28,7 +28,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     public const float MinRunSeconds = 5f;
     public const float MaxRunSeconds = 120f;
-    public const int MaxProps = 1000;
+    // What a level may hold once rows and patterns are laid out. Each thing is drawn, shadowed
+    // and looked over every frame; at these bounds a level still draws at 60 frames a second
+    // with a software renderer (no graphics card).
+    public const int MaxProps = 300;
+    public const int MaxDecorations = 300;
+    public const int MaxStakes = 50;
     public const int MaxCount = 100;
 
     private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
@@ -83,6 +88,16 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         if (propCount > MaxProps)
         {
             Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
+        }
+
+        if (decorations.Length > MaxDecorations)
+        {
+            Problem("decorations", $"{decorations.Length} decorations once rows and patterns are laid out; a level holds at most {MaxDecorations}");
+        }
+
+        if (stakes.Length > MaxStakes)
+        {
+            Problem("stakes", $"{stakes.Length} stakes once rows and patterns are laid out; a level holds at most {MaxStakes}");
         }
 
         if (order.Length + stakes.Length > PlateCTR.PoolSize)

@@ -209,6 +209,36 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<string>(["LEVEL2.json: " + expected], result.Problems);
     }
 
+    [Fact]
+    public void A_level_may_hold_300_props_300_decorations_and_50_stakes_once_laid_out_and_no_more()
+    {
+        // The example holds 23 props (two on a turntable's rim) and 10 decorations.
+        string worms = """
+            {"kind": "Worm", "row": {"from": [-1.5, 3], "count": 100, "step": [0, 1.3]}},
+            {"kind": "Worm", "row": {"from": [1.5, 3], "count": 100, "step": [0, 1.3]}},
+            {"kind": "Worm", "row": {"from": [-2, 3], "count": 77, "step": [0, 1.3]}}
+            """;
+        string props = Example.Replace("{\"kind\": \"Lemon\", \"at\": [0, 10]}", worms + ", {\"kind\": \"Lemon\", \"at\": [0, 10]}", StringComparison.Ordinal);
+        string trees = """
+            {"model": "Tree", "row": {"from": [-6, 0], "count": 100, "step": [0, 1]}},
+            {"model": "Bush", "row": {"from": [6, 0], "count": 100, "step": [0, 1]}},
+            {"model": "Rock", "row": {"from": [8, 0], "count": 90, "step": [0, 1]}}
+            """;
+        string decorations = Example.Replace("\"decorations\": [", "\"decorations\": [" + trees + ",", StringComparison.Ordinal);
+
+        Assert.True(ReadText("LEVEL1.json", props).IsValid);
+        Assert.True(ReadText("LEVEL1.json", decorations).IsValid);
+        Assert.Equal<string>(
+            ["LEVEL1.json: props: 301 props once rows and patterns are laid out; a level holds at most 300"],
+            ReadText("LEVEL1.json", props.Replace("\"count\": 77", "\"count\": 78", StringComparison.Ordinal)).Problems);
+        Assert.Equal<string>(
+            ["LEVEL1.json: decorations: 301 decorations once rows and patterns are laid out; a level holds at most 300"],
+            ReadText("LEVEL1.json", decorations.Replace("\"count\": 90", "\"count\": 91", StringComparison.Ordinal)).Problems);
+        Assert.Contains(
+            "LEVEL1.json: stakes: 51 stakes once rows and patterns are laid out; a level holds at most 50",
+            ReadText("LEVEL1.json", WithChange(Example, "stakes.0", "{\"row\": {\"from\": [1, 50], \"count\": 51, \"step\": [0, 1]}}")).Problems);
+    }
+
     /// <summary>Every single fault above, and faults only the schema names, as a hand-made record might vouch for them.</summary>
     public static TheoryData<string, string?> VouchedFaults()
     {
