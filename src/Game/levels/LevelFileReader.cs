@@ -46,9 +46,10 @@ public static partial class LevelFileReader
         try
         {
             // Opening a named pipe waits for a writer that may never come, and a device may never end.
-            if (NqFile.FileProbe.NotAFile(NqFile.FileProbe.OfTarget(path)) is string notAFile && !Directory.Exists(path))
+            var kind = NqFile.FileProbe.OfTarget(path);
+            if (kind is NqFile.FileProbe.Kind.Pipe or NqFile.FileProbe.Kind.Special)
             {
-                return Failed(fileName, notAFile);
+                return Failed(fileName, NqFile.FileProbe.NotAFile(kind)!);
             }
 
             var info = new FileInfo(path);
@@ -452,7 +453,7 @@ public static partial class LevelFileReader
         _ => jsonType,
     };
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 

@@ -555,11 +555,9 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         int exponent = text.IndexOfAny(['e', 'E']);
         if ((exponent < 0 ? text : text[..exponent]).AsSpan().IndexOfAnyInRange('1', '9') >= 0 && !text.StartsWith('-'))
         {
-            Problem(field, $"{Shorten(text)} is too small to tell from 0; give more than 0");
+            Problem(field, $"{LevelFileReader.Shorten(text)} is too small to tell from 0; give more than 0");
         }
     }
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static FruitType? Wish(JsonElement entry)
     {
