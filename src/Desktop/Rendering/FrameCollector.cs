@@ -29,6 +29,9 @@ internal sealed class FrameCollector : IDisposable
     /// <summary>Meshes in GPU buffers so far.</summary>
     public int UploadedMeshes => meshes.Count;
 
+    // Compiled optimised from its first call: the JIT's on-stack replacement of this method's
+    // long loop (a level of some thousand meshes) made code that read protected memory.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Collect(Scene scene, RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(scene);

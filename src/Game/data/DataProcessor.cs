@@ -86,6 +86,7 @@ public class DataProcessor
             return;
         }
 
+        MakeFolderAgain(path);
         try
         {
             FileManager.SaveStringToFile(JsonSerializer.Serialize(model, SaveJsonContext.Default.DataModel), path, SaveMode.OverrideOrCreate);
@@ -98,6 +99,29 @@ public class DataProcessor
 
         unopened = null;
         E_Save?.Invoke();
+    }
+
+    /// <summary>
+    /// The data folder deleted while the game runs (a clean-up, a reset by hand) is made again,
+    /// so the session's progress is kept instead of failing every save from then on.
+    /// </summary>
+    private static void MakeFolderAgain(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || Path.Exists(folder))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            GameLog.Warn("The data folder " + folder + " is gone; it is made again for the save");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save below fails and says why.
+        }
     }
 
     /// <summary>

@@ -81,18 +81,53 @@ internal static class FileProbe
         };
     }
 
+    /// <summary>
+    /// The kind of what <paramref name="path"/> finally names, symbolic links followed (a link
+    /// that leads nowhere is missing): for files the game reads wherever they lead, where only
+    /// a pipe or a device must never be opened.
+    /// </summary>
+    public static Kind OfTarget(string path)
+    {
+        var kind = Of(path);
+        if (kind != Kind.Link)
+        {
+            return kind;
+        }
+
+        FileSystemInfo? target;
+        try
+        {
+            target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A loop of links: opening it fails with the system's own reason.
+            return Kind.File;
+        }
+
+        return target is null ? Kind.File : Of(target.FullName) switch
+        {
+            Kind.Link => Kind.File,
+            var found => found,
+        };
+    }
+
+    /// <summary>Why an entry of <paramref name="kind"/> is not read as a file ("it is a named pipe, not a file"), or null for a file or nothing.</summary>
+    public static string? NotAFile(Kind kind) => kind switch
+    {
+        Kind.Folder => "it is a folder, not a file",
+        Kind.Pipe => "it is a named pipe, not a file",
+        Kind.Special => "it is a device or socket, not a file",
+        _ => null,
+    };
+
     /// <summary>Throws unless the path is a plain file or nothing at all.</summary>
     public static Kind RequireFileOrMissing(string path)
     {
         var kind = Of(path);
-        string? what = kind switch
-        {
-            Kind.Folder => "it is a folder, not a file",
-            Kind.Link => "it is a symbolic link (to " + new FileInfo(path).LinkTarget + "), which the game does not follow",
-            Kind.Pipe => "it is a named pipe, not a file",
-            Kind.Special => "it is a device or socket, not a file",
-            _ => null,
-        };
+        string? what = kind == Kind.Link
+            ? "it is a symbolic link (to " + new FileInfo(path).LinkTarget + "), which the game does not follow"
+            : NotAFile(kind);
         return what is null ? kind : throw new IOException(what);
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using NqFile;
 
 /// <summary>
 /// The level files that passed every check, known by the SHA-256 of their bytes and kept in a
@@ -33,15 +34,19 @@ public sealed class LevelCheckRecord
     private readonly List<string> passed;
     private readonly HashSet<string> known;
 
-    private LevelCheckRecord(string path, List<string> passed)
+    private LevelCheckRecord(string path, List<string> passed, string? note)
     {
         Path = path;
+        Note = note;
         this.passed = passed;
         known = new HashSet<string>(passed, StringComparer.Ordinal);
     }
 
     /// <summary>The record's file.</summary>
     public string Path { get; }
+
+    /// <summary>The one line to log when what stands at <see cref="Path"/> is not a file and so is ignored, or null.</summary>
+    public string? Note { get; }
 
     /// <summary>How many files the record knows to pass.</summary>
     public int Count
@@ -62,7 +67,8 @@ public sealed class LevelCheckRecord
     public static LevelCheckRecord Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return new LevelCheckRecord(path, ReadEntries(path) ?? []);
+        var entries = ReadEntries(path, out string? note);
+        return new LevelCheckRecord(path, entries ?? [], note);
     }
 
     /// <summary>The SHA-256 of a level file's bytes, as the record names files.</summary>
@@ -121,8 +127,9 @@ public sealed class LevelCheckRecord
     private void Write(string text)
     {
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (dir is null || !Directory.Exists(dir))
+        if (dir is null || !Directory.Exists(dir) || FileProbe.NotAFile(FileProbe.OfTarget(Path)) is not null)
         {
+            // A pipe or a device in the record's place (a link to /dev/null turns the record off) is not ours to replace.
             return;
         }
 
@@ -148,18 +155,26 @@ public sealed class LevelCheckRecord
     }
 
     /// <summary>The hashes of a record that can be trusted, or null.</summary>
-    private static List<string>? ReadEntries(string path)
+    private static List<string>? ReadEntries(string path, out string? note)
     {
+        note = null;
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxBytes)
+            var kind = FileProbe.OfTarget(path);
+            if (FileProbe.NotAFile(kind) is string why)
+            {
+                note = path + " is ignored: " + why;
+                return null;
+            }
+
+            if (kind == FileProbe.Kind.Missing)
             {
                 return null;
             }
 
-            bytes = File.ReadAllBytes(path);
+            // The length a file reports is no bound (a device reports 0): never take more than the limit.
+            bytes = LevelFileReader.ReadAtMost(path, MaxBytes + 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {

@@ -18,6 +18,8 @@ public static partial class LevelFileReader
     /// <summary>Deepest nesting of the JSON read; the format needs five levels.</summary>
     public const int MaxDepth = 16;
 
+    private static int schemaChecks;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         MaxDepth = MaxDepth,
@@ -43,6 +45,13 @@ public static partial class LevelFileReader
         byte[] bytes;
         try
         {
+            // Opening a named pipe waits for a writer that may never come, and a device may never end.
+            var kind = NqFile.FileProbe.OfTarget(path);
+            if (kind is NqFile.FileProbe.Kind.Pipe or NqFile.FileProbe.Kind.Special)
+            {
+                return Failed(fileName, NqFile.FileProbe.NotAFile(kind)!);
+            }
+
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -75,6 +84,9 @@ public static partial class LevelFileReader
         var result = ReadFile(path);
         return result.Level is LevelDescription level ? result with { Level = level with { Number = 0 } } : result;
     }
+
+    /// <summary>How many files went through the schema library's check in this process.</summary>
+    internal static int SchemaChecks => Volatile.Read(ref schemaChecks);
 
     /// <summary>The level number that a file name gives, or 0 when it is not LEVEL&lt;n&gt;.json.</summary>
     public static int NumberFromFileName(string fileName)
@@ -134,7 +146,10 @@ public static partial class LevelFileReader
             }
 
             var problems = new List<string>();
-            if (!schemaPassed)
+
+            // The record spares only the schema library's pass; the walk of the schema's rules
+            // runs every time, so a hand-made record lets nothing through that the schema refuses.
+            if (!schemaPassed || !LevelShape.Fits(document.RootElement))
             {
                 CheckSchema(document.RootElement, fileName, problems);
             }
@@ -230,7 +245,7 @@ public static partial class LevelFileReader
 
     private static LevelReadResult Failed(string fileName, string problem) => new(null, [fileName + ": " + problem]);
 
-    private static byte[] ReadAtMost(string path, int limit)
+    internal static byte[] ReadAtMost(string path, int limit)
     {
         // The length was checked, but the file may grow before it is read: never take more than the limit.
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -260,6 +275,7 @@ public static partial class LevelFileReader
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void CheckSchema(JsonElement root, string fileName, List<string> problems)
     {
+        Interlocked.Increment(ref schemaChecks);
         var (schema, titles) = Schema.Built.Value;
         var results = schema.Evaluate(root, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
         if (!results.IsValid)
@@ -437,7 +453,7 @@ public static partial class LevelFileReader
         _ => jsonType,
     };
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 

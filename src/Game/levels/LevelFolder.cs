@@ -49,6 +49,9 @@ public sealed class LevelFolder
     /// </summary>
     public ImmutableArray<string> Problems { get; }
 
+    /// <summary>The line to log about the record of checked files (one that is not a file is ignored), or null.</summary>
+    public string? RecordNote => record?.Note;
+
     /// <summary>The levels without problems; on a listed folder this reads every file not read yet.</summary>
     public ImmutableSortedDictionary<int, LevelDescription> Levels
     {

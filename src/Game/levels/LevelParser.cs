@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using static LevelJson;
 
 /// <summary>
 /// Turns a parsed level file into a <see cref="LevelDescription"/> and adds the problems a schema
@@ -28,7 +29,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     public const float MinRunSeconds = 5f;
     public const float MaxRunSeconds = 120f;
-    public const int MaxProps = 1000;
+    // What a level may hold once rows and patterns are laid out. Each thing is drawn, shadowed
+    // and looked over every frame; at these bounds a level still draws at 60 frames a second
+    // with a software renderer (no graphics card).
+    public const int MaxProps = 300;
+    public const int MaxDecorations = 300;
+    public const int MaxStakes = 200;
     public const int MaxCount = 100;
 
     private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];
@@ -58,6 +64,10 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         {
             speed = s;
         }
+        else
+        {
+            NotZero(root, "speed", "speed");
+        }
 
         ReadBounds(root);
         var (order, orderOk) = ReadOrder(root);
@@ -79,6 +89,16 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         if (propCount > MaxProps)
         {
             Problem("props", $"{propCount} props once rows and patterns are laid out; a level holds at most {MaxProps}");
+        }
+
+        if (decorations.Length > MaxDecorations)
+        {
+            Problem("decorations", $"{decorations.Length} decorations once rows and patterns are laid out; a level holds at most {MaxDecorations}");
+        }
+
+        if (stakes.Length > MaxStakes)
+        {
+            Problem("stakes", $"{stakes.Length} stakes once rows and patterns are laid out; a level holds at most {MaxStakes}");
         }
 
         // Stakes may outnumber the spare plates (running out of plates is how a level is lost),
@@ -274,6 +294,12 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
                 && Pair(sizeList) is Vector2 given && given.X > 0f && given.Y > 0f
                 ? given
                 : new Vector2(right - left + 1f, 1f);
+            if (Get(item, "size") is { ValueKind: JsonValueKind.Array } sizes && sizes.GetArrayLength() == 2)
+            {
+                NotZero(sizes[0], path + ".size[0]");
+                NotZero(sizes[1], path + ".size[1]");
+            }
+
             float from = at.X - (size.X / 2f);
             float to = at.X + (size.X / 2f);
             if (boundsOk && (to < left || from > right))
@@ -351,67 +377,8 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return decorations.ToImmutable();
     }
 
-    /// <summary>
-    /// Plates filled by a player who eats every right fruit, drives through every colour area and
-    /// misses only what passes during a slide-in. Wrong food and stakes are taken as avoided.
-    /// </summary>
-    public static int FullPlates(LevelDescription level)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        var events = new List<(float Z, FruitType Kind, bool IsArea)>();
-        foreach (var prop in level.Props)
-        {
-            events.Add((prop.Position.Z, prop.Type, false));
-        }
-
-        foreach (var table in level.Turntables)
-        {
-            foreach (var prop in table.Props)
-            {
-                events.Add((table.Position.Z + prop.Position.Z, prop.Type, false));
-            }
-        }
-
-        foreach (var area in level.Areas)
-        {
-            events.Add((area.Position.Z - (area.Size.Y / 2f), area.Type, true));
-        }
-
-        events.Sort((a, b) => a.Z.CompareTo(b.Z));
-        var order = level.Settings.OrderList;
-        float slideIn = SlideInSeconds * level.Settings.SpeedForward * LevelSettings.UnitsPerSecondPerSpeed;
-        int next = 1;
-        int full = 0;
-        int inPlate = 0;
-        var wish = order[0];
-        float blindUntil = float.NegativeInfinity;
-        foreach (var (z, kind, isArea) in events)
-        {
-            if (z >= level.Finish.Position.Z || z < blindUntil)
-            {
-                continue;
-            }
-
-            if (isArea)
-            {
-                wish = kind;
-            }
-            else if (kind == wish && ++inPlate == Plate.FruitPerPlate)
-            {
-                full++;
-                inPlate = 0;
-                blindUntil = z + slideIn;
-                if (next >= order.Length)
-                {
-                    break;
-                }
-
-                wish = order[next++];
-            }
-        }
-
-        return full;
-    }
+    /// <summary>Plates filled by a player who eats every right fruit and drives through every colour area.</summary>
+    public static int FullPlates(LevelDescription level) => FullPlateRun.Count(level, SlideInSeconds);
 
     /// <summary>The entries of a list, no more than the schema allows, so an oversized file costs no more than a full one.</summary>
     private static IEnumerable<(JsonElement Item, string Path)> Items(JsonElement root, string name)
@@ -482,6 +449,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
                 break;
             case "zigzag":
+                NotZero(shape, "step", path + ".zigzag.step");
                 if (Point(Get(shape, "from")) is Vector3 start && Count(shape) is int zn
                     && Number(shape, "step") is float dz && dz > 0f && Number(shape, "width") is float width)
                 {
@@ -557,6 +525,33 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return true;
     }
 
+    /// <summary>
+    /// A problem when a number that must be more than 0 is written as more than 0 but reads as 0
+    /// (1e-400): taken as left out, it would quietly become the default.
+    /// </summary>
+    private void NotZero(JsonElement obj, string name, string field)
+    {
+        if (Get(obj, name) is JsonElement value)
+        {
+            NotZero(value, field);
+        }
+    }
+
+    private void NotZero(JsonElement value, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Number || Number(value) != 0f)
+        {
+            return;
+        }
+
+        string text = value.GetRawText();
+        int exponent = text.IndexOfAny(['e', 'E']);
+        if ((exponent < 0 ? text : text[..exponent]).AsSpan().IndexOfAnyInRange('1', '9') >= 0 && !text.StartsWith('-'))
+        {
+            Problem(field, $"{LevelFileReader.Shorten(text)} is too small to tell from 0; give more than 0");
+        }
+    }
+
     private static FruitType? Wish(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.String || FruitKinds.Find(entry.GetString()!) is not FruitType kind)
@@ -572,73 +567,9 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
     private static int? Count(JsonElement placement) => WholeNumber(Get(placement, "count"), MaxCount);
 
-    /// <summary>A whole number from 1 to <paramref name="most"/>; "1e1" counts as 10, as it does for the schema.</summary>
-    private static int? WholeNumber(JsonElement? value, int most) =>
-        value is { ValueKind: JsonValueKind.Number } number && number.TryGetDouble(out double d)
-        && d == Math.Floor(d) && d >= 1 && d <= most ? (int)d : null;
-
-    private static JsonElement? Get(JsonElement obj, string name) =>
-        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var value) ? value : null;
-
-    private static float? Number(JsonElement obj, string name) => Get(obj, name) is JsonElement value ? Number(value) : null;
-
-    private static float? Number(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d))
-        {
-            return null;
-        }
-
-        float f = (float)d;
-        return float.IsFinite(f) && Math.Abs(f) <= 1e6f ? f : null;
-    }
-
-    private static Vector2? Pair(JsonElement list)
-    {
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != 2)
-        {
-            return null;
-        }
-
-        return Number(list[0]) is float a && Number(list[1]) is float b ? new Vector2(a, b) : null;
-    }
-
-    private static Vector3? Point(JsonElement? value) =>
-        value is JsonElement list && Pair(list) is Vector2 p ? new Vector3(p.X, 0f, p.Y) : null;
-
     private static T? Kind<T>(JsonElement obj, string name, KindNames<T> names)
         where T : struct, Enum =>
         Get(obj, name) is { ValueKind: JsonValueKind.String } value ? names.Find(value.GetString()!) : null;
-
-    // Exact names only: Enum.TryParse would also take "3" or "Lemon, Kiwi".
-    private sealed class KindNames<T>
-        where T : struct, Enum
-    {
-        private readonly T[] values = Enum.GetValues<T>();
-        private readonly string[] names;
-
-        public KindNames()
-        {
-            names = new string[values.Length];
-            for (var i = 0; i < values.Length; i++)
-            {
-                names[i] = values[i].ToString();
-            }
-        }
-
-        public T? Find(string name)
-        {
-            for (var i = 0; i < names.Length; i++)
-            {
-                if (string.Equals(names[i], name, StringComparison.Ordinal))
-                {
-                    return values[i];
-                }
-            }
-
-            return null;
-        }
-    }
 
     private static string Many(int count, string thing) =>
         count.ToString(CultureInfo.InvariantCulture) + " " + thing + (count == 1 ? "" : "s");

@@ -49,6 +49,11 @@ public static class GameScene
                 scene.Log.Warn("level files: " + problem);
             }
 
+            if (folder.RecordNote is string note)
+            {
+                scene.Log.Warn(note);
+            }
+
             registry.AddStore(new LevelTemplateStore(folder, art, scene));
             levelNumbers = [.. folder.Numbers];
             testLevel = TestLevel(scene, registry, options, art);

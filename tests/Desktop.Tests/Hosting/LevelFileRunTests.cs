@@ -100,6 +100,89 @@ public class LevelFileRunTests
         Assert.Equal("error: the level files have no playable level 1 (LEVEL1.json: colour: unknown field); try --check-levels", Assert.Single(broken.Stderr));
     }
 
+    [SkippableFact]
+    public void A_named_pipe_for_a_level_file_the_test_level_or_the_record_blocks_nothing_and_is_named_in_one_line()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are Unix files");
+        using var dir = new TempFolder();
+        string levels = dir.File("levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "LEVEL1.json"), Short);
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        string record = Path.Combine(data, LevelCheckRecord.FileName);
+        MakePipe(Path.Combine(levels, "LEVEL2.json"));
+        MakePipe(record);
+        string testLevel = dir.File("test.json");
+        MakePipe(testLevel);
+
+        var check = PlateChainProcess.Run("--check-levels", "--levels", levels);
+        var test = PlateChainProcess.Run("--check-levels", "--test-level", testLevel);
+        var play = PlateChainProcess.Run("--headless", "--autoplay", "--frames", "60", "--levels", levels, "--data-dir", data);
+
+        Assert.Equal(2, check.ExitCode);
+        Assert.Equal(["LEVEL2.json: it is a named pipe, not a file"], check.Stdout);
+        Assert.Equal(2, test.ExitCode);
+        Assert.Equal(["test.json: it is a named pipe, not a file"], test.Stdout);
+        Assert.Equal(0, play.ExitCode);
+        Assert.Single(play.Stdout, l => l.EndsWith(" WARN " + record + " is ignored: it is a named pipe, not a file", StringComparison.Ordinal));
+        Assert.True(IsPipe(record), "the pipe in the record's place was replaced");
+
+        // A record linked to an endless device is read no further than a record can be long.
+        File.Delete(record);
+        File.CreateSymbolicLink(record, "/dev/zero");
+        var endless = PlateChainProcess.Run("--headless", "--autoplay", "--frames", "60", "--levels", levels, "--data-dir", data);
+
+        Assert.Equal(0, endless.ExitCode);
+        Assert.Single(endless.Stdout, l => l.EndsWith(" WARN " + record + " is ignored: it is a device or socket, not a file", StringComparison.Ordinal));
+        Assert.Equal("/dev/zero", new FileInfo(record).LinkTarget);
+    }
+
+    [Fact]
+    public void A_record_vouching_for_a_file_the_checks_refuse_does_not_make_it_playable()
+    {
+        using var dir = new TempFolder();
+        string levels = dir.File("levels");
+        Directory.CreateDirectory(levels);
+        string level = Path.Combine(levels, "LEVEL1.json");
+        File.WriteAllText(level, Short);
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+
+        // A record as this build writes it, with the broken file's hash put in by hand.
+        Assert.Equal(0, PlateChainProcess.Run("--headless", "--frames", "3", "--levels", levels, "--data-dir", data).ExitCode);
+        File.WriteAllText(level, Short.Replace("\"order\"", "\"speed\": 5, \"order\"", StringComparison.Ordinal));
+        string record = Path.Combine(data, LevelCheckRecord.FileName);
+        string[] lines = File.ReadAllLines(record);
+        string hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(level)));
+        string head = lines[0] + "\n" + lines[1] + "\npassed " + hash + "\n";
+        File.WriteAllText(record, head + "sum " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(head))) + "\n");
+        Assert.Equal(1, LevelCheckRecord.Open(record).Count);
+
+        var played = PlateChainProcess.Run("--headless", "--frames", "3", "--level", "1", "--levels", levels, "--data-dir", data);
+        var check = PlateChainProcess.Run("--check-levels", "--test-level", level);
+
+        Assert.Equal(2, check.ExitCode);
+        string problem = Assert.Single(check.Stdout);
+        Assert.StartsWith("LEVEL1.json: speed: ", problem);
+        Assert.Equal(2, played.ExitCode);
+        Assert.Equal($"error: the level files have no playable level 1 ({problem}); try --check-levels", Assert.Single(played.Stderr));
+    }
+
+    private static bool IsPipe(string path)
+    {
+        using var test = System.Diagnostics.Process.Start("test", ["-p", path])!;
+        test.WaitForExit();
+        return test.ExitCode == 0;
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     [Fact]
     public void A_launch_after_quitting_at_level_5_starts_at_level_5()
     {

@@ -27,6 +27,33 @@ public class SaveFaultTests
     }
 
     [Fact]
+    public void A_data_folder_deleted_while_the_game_runs_is_made_again_at_the_next_save_with_one_warning()
+    {
+        var parent = Directory.CreateTempSubdirectory("platechain-gone-");
+        try
+        {
+            using var game = new TestGame(Path.Combine(parent.FullName, "data"));
+            Directory.CreateDirectory(game.DataDirectory);
+            DataProcessor.Data.LevelData.LevelNumber = 2;
+            DataProcessor.Save();
+            Directory.Delete(game.DataDirectory, recursive: true);
+
+            DataProcessor.Data.LevelData.LevelNumber = 3;
+            DataProcessor.Save();
+            DataProcessor.Data.LevelData.LevelNumber = 4;
+            DataProcessor.Save();
+
+            Assert.Empty(game.Messages(LogLevel.Error));
+            Assert.Single(game.Messages(LogLevel.Warning), m => m == "The data folder " + game.DataDirectory + " is gone; it is made again for the save");
+            Assert.Equal(4, game.ReadSave().LevelData.LevelNumber);
+        }
+        finally
+        {
+            parent.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_value_that_became_infinite_or_NaN_in_memory_is_saved_as_the_nearest_finite_float()
     {
         using var first = new TestGame();

@@ -24,6 +24,8 @@ public class GameStaticsTests
     {
         ["GameStatics.closingResets"] = "the resets of generic closings; a closing's initialiser runs once per process",
         ["Schema.Built"] = "the level file schema, built once from the embedded file and never changed",
+        ["LevelShape.Schema"] = "the level file schema as a document, parsed once from the embedded file and only read",
+        ["LevelFileReader.schemaChecks"] = "a count of schema checks for the whole process, which only goes up",
         ["LevelCheckRecord.CurrentChecker"] = "the hash of the schema and the reader's build, made once and never changed",
         ["LevelParser.Placements"] = "a fixed table of placement names that nothing writes",
         ["LevelParser.FruitKinds"] = "a fixed table of fruit kind names, filled once and only read",

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Game.Tests.levels;
@@ -48,13 +47,20 @@ public sealed class LevelCheckRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_is_whole_and_made_by_this_reader_is_trusted_for_the_bytes_it_names()
+    public void A_record_that_is_whole_and_made_by_this_reader_spares_the_schema_library_only_for_files_that_keep_to_the_schema()
     {
-        // The control for every case below: the schema's line goes when the record vouches for the file.
+        // The control for every case below: no schema pass for the bytes the record vouches for.
+        File.WriteAllText(LevelPath, Good);
+        File.WriteAllText(RecordPath, RecordText(CurrentChecker(), [HashOfFile()]));
+        int before = LevelFileReader.SchemaChecks;
+
+        Assert.True(LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).IsValid);
+        Assert.Equal(before, LevelFileReader.SchemaChecks);
+
+        // Vouched for by hand, a file the schema refuses still gets the schema's line.
         File.WriteAllText(LevelPath, SchemaFault);
         File.WriteAllText(RecordPath, RecordText(CurrentChecker(), [HashOfFile()]));
-
-        Assert.Empty(LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).Problems);
+        Assert.Equal<string>([SchemaOnlyLine], LevelFileReader.ReadFile(LevelPath, LevelCheckRecord.Open(RecordPath)).Problems);
     }
 
     public static TheoryData<string, string> BadRecords() => new()
@@ -71,9 +77,9 @@ public sealed class LevelCheckRecordTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void A_record_that_cannot_be_trusted_means_the_full_check_with_its_problem_lines(string why, string damage)
+    public void A_record_that_cannot_be_trusted_means_the_full_check(string why, string damage)
     {
-        File.WriteAllText(LevelPath, SchemaFault);
+        File.WriteAllText(LevelPath, Good);
         string checker = CurrentChecker();
         string whole = RecordText(checker, [HashOfFile()]);
         switch (damage)
@@ -106,9 +112,11 @@ public sealed class LevelCheckRecordTests : IDisposable
         }
 
         var record = LevelCheckRecord.Open(RecordPath);
+        int before = LevelFileReader.SchemaChecks;
 
         Assert.True(record.Count == 0, why);
-        Assert.Equal<string>([SchemaOnlyLine], LevelFileReader.ReadFile(LevelPath, record).Problems);
+        Assert.True(LevelFileReader.ReadFile(LevelPath, record).IsValid);
+        Assert.Equal(before + 1, LevelFileReader.SchemaChecks);
     }
 
     public static TheoryData<string, string> Breakages() => new()
@@ -146,35 +154,39 @@ public sealed class LevelCheckRecordTests : IDisposable
         Assert.Equal(["LEVEL1.json", LevelCheckRecord.FileName], Directory.GetFiles(folder.FullName).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [SkippableTheory]
+    [InlineData("pipe", "it is a named pipe, not a file")]
+    [InlineData("/dev/zero", "it is a device or socket, not a file")]
+    [InlineData("/dev/urandom", "it is a device or socket, not a file")]
+    public void A_record_that_is_a_pipe_or_a_link_to_a_device_is_ignored_with_one_line_and_left_in_place(string entry, string why)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices are Unix files");
+        File.WriteAllText(LevelPath, Good);
+        if (entry == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", RecordPath);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(RecordPath, entry);
+        }
+
+        var record = LevelCheckRecord.Open(RecordPath);
+        int before = LevelFileReader.SchemaChecks;
+
+        Assert.Equal(RecordPath + " is ignored: " + why, record.Note);
+        Assert.Equal(0, record.Count);
+        Assert.True(LevelFileReader.ReadFile(LevelPath, record).IsValid);
+        Assert.Equal(before + 1, LevelFileReader.SchemaChecks);
+        Assert.Equal(entry == "pipe" ? null : entry, new FileInfo(RecordPath).LinkTarget);
+        Assert.Null(LevelCheckRecord.Open(Path.Combine(folder.FullName, "none.txt")).Note);
+    }
+
     private string HashOfFile() => LevelCheckRecord.HashOf(File.ReadAllBytes(LevelPath));
 
-    // The checker line of a record made by this build, taken from one it writes.
-    private static string CurrentChecker()
-    {
-        var scratch = Directory.CreateTempSubdirectory("platechain-record-");
-        try
-        {
-            string level = Path.Combine(scratch.FullName, "LEVEL1.json");
-            File.WriteAllText(level, Good);
-            string path = Path.Combine(scratch.FullName, LevelCheckRecord.FileName);
-            LevelFileReader.ReadFile(level, LevelCheckRecord.Open(path));
-            return File.ReadAllLines(path)[1]["checker ".Length..];
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
-    }
+    private static string CurrentChecker() => ForgedRecord.Checker;
 
-    private static string RecordText(string checker, string[] hashes, string header = "PlateChain level checks 1")
-    {
-        var text = new StringBuilder().Append(header).Append('\n').Append("checker ").Append(checker).Append('\n');
-        foreach (string hash in hashes)
-        {
-            text.Append("passed ").Append(hash).Append('\n');
-        }
-
-        string head = text.ToString();
-        return head + "sum " + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(head))) + "\n";
-    }
+    private static string RecordText(string checker, string[] hashes, string header = ForgedRecord.Header) =>
+        ForgedRecord.Text(checker, hashes, header);
 }

@@ -218,6 +218,98 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<string>(["LEVEL2.json: " + expected], result.Problems);
     }
 
+    [Fact]
+    public void A_level_may_hold_300_props_300_decorations_and_50_stakes_once_laid_out_and_no_more()
+    {
+        // The example holds 23 props (two on a turntable's rim) and 10 decorations.
+        string worms = """
+            {"kind": "Worm", "row": {"from": [-1.5, 3], "count": 100, "step": [0, 1.3]}},
+            {"kind": "Worm", "row": {"from": [1.5, 3], "count": 100, "step": [0, 1.3]}},
+            {"kind": "Worm", "row": {"from": [-2, 3], "count": 77, "step": [0, 1.3]}}
+            """;
+        string props = Example.Replace("{\"kind\": \"Lemon\", \"at\": [0, 10]}", worms + ", {\"kind\": \"Lemon\", \"at\": [0, 10]}", StringComparison.Ordinal);
+        string trees = """
+            {"model": "Tree", "row": {"from": [-6, 0], "count": 100, "step": [0, 1]}},
+            {"model": "Bush", "row": {"from": [6, 0], "count": 100, "step": [0, 1]}},
+            {"model": "Rock", "row": {"from": [8, 0], "count": 90, "step": [0, 1]}}
+            """;
+        string decorations = Example.Replace("\"decorations\": [", "\"decorations\": [" + trees + ",", StringComparison.Ordinal);
+
+        Assert.True(ReadText("LEVEL1.json", props).IsValid);
+        Assert.True(ReadText("LEVEL1.json", decorations).IsValid);
+        Assert.Equal<string>(
+            ["LEVEL1.json: props: 301 props once rows and patterns are laid out; a level holds at most 300"],
+            ReadText("LEVEL1.json", props.Replace("\"count\": 77", "\"count\": 78", StringComparison.Ordinal)).Problems);
+        Assert.Equal<string>(
+            ["LEVEL1.json: decorations: 301 decorations once rows and patterns are laid out; a level holds at most 300"],
+            ReadText("LEVEL1.json", decorations.Replace("\"count\": 90", "\"count\": 91", StringComparison.Ordinal)).Problems);
+        Assert.Contains(
+            "LEVEL1.json: stakes: 51 stakes once rows and patterns are laid out; a level holds at most 50",
+            ReadText("LEVEL1.json", WithChange(Example, "stakes.0", "{\"row\": {\"from\": [1, 50], \"count\": 51, \"step\": [0, 1]}}")).Problems);
+    }
+
+    /// <summary>Every single fault above, and faults only the schema names, as a hand-made record might vouch for them.</summary>
+    public static TheoryData<string, string?> VouchedFaults()
+    {
+        var faults = new TheoryData<string, string?>();
+        foreach (var row in SingleFaults())
+        {
+            faults.Add((string)row[0], (string?)row[1]);
+        }
+
+        string manyDecorations = "[" + string.Join(", ", Enumerable.Repeat("{\"model\": \"Rock\", \"at\": [5, 10]}", 401)) + "]";
+        foreach (var (path, value) in new (string, string?)[]
+        {
+            ("colour", "1"),
+            ("props.0.colour", "1"),
+            ("speed", "5"),
+            ("speed", "1e-400"),
+            ("bounds.left", "-1000"),
+            ("name", "\"" + new string('x', 900_000) + "\""),
+            ("decorations", manyDecorations),
+            ("decorations.0.row.count", "1000000"),
+            ("turntables.0.radius", "1e30"),
+            ("turntables.0.radius", "5"),
+            ("areas.0.size", "[0, 1]"),
+            ("areas.0.size", "[1e-300, 1]"),
+            ("finish.at", "[0, 20000]"),
+            ("props.2.zigzag.width", "50"),
+            ("props.2.zigzag.step", "1e-50"),
+            ("props.3.arc.bulge", "100"),
+            ("props.0.at", "[0, 10, 3]"),
+            ("props.1.row.step", "[0, 1000]"),
+            ("$schema", "1"),
+            ("order", "[" + string.Join(", ", Enumerable.Repeat("\"Lemon\"", 17)) + "]"),
+        })
+        {
+            faults.Add(path, value);
+        }
+
+        return faults;
+    }
+
+    [Theory]
+    [MemberData(nameof(VouchedFaults))]
+    public void A_record_that_vouches_for_a_broken_file_changes_nothing_play_check_and_test_level_refuse_it_alike(string path, string? value)
+    {
+        string file = Write("LEVEL1.json", WithChange(Example, path, value));
+        var full = LevelFileReader.ReadFile(file);
+        string record = Path.Combine(folder.FullName, LevelCheckRecord.FileName);
+        ForgedRecord.Vouch(record, file);
+        Assert.True(LevelCheckRecord.Open(record).Knows(LevelCheckRecord.HashOf(File.ReadAllBytes(file))));
+
+        var played = LevelFolder.List(folder.FullName, LevelCheckRecord.Open(record)).Read(1);
+        var checkedWhole = LevelFolder.ReadAll(folder.FullName);
+        var tested = LevelFileReader.ReadTestLevel(file);
+
+        Assert.Null(full.Level);
+        Assert.NotEmpty(full.Problems);
+        Assert.Null(played.Level);
+        Assert.Equal<string>(full.Problems, played.Problems);
+        Assert.Equal<string>(full.Problems, checkedWhole.Problems);
+        Assert.Equal<string>(full.Problems, tested.Problems);
+    }
+
     public static TheoryData<string, string> NotJson() => new()
     {
         { "", "line 1, position 1: not valid JSON" },
@@ -251,6 +343,37 @@ public sealed class LevelFileTests : IDisposable
         Assert.StartsWith("LEVEL6.json: line 1, position 1: not valid JSON", Assert.Single(LevelFileReader.ReadFile(whatIsThis).Problems));
         Assert.Equal<string>(["LEVEL7.json: level: should be an object, not a list"], LevelFileReader.ReadFile(wrongShape).Problems);
         Assert.Equal<string>(["LEVEL8.json: file not found"], LevelFileReader.ReadFile(Path.Combine(folder.FullName, "LEVEL8.json")).Problems);
+    }
+
+    [SkippableFact]
+    public void A_level_file_that_is_a_named_pipe_or_leads_to_one_is_refused_in_one_line_without_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are Unix files");
+        string pipe = Path.Combine(folder.FullName, "LEVEL2.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Write("LEVEL1.json", Example);
+        string link = Path.Combine(folder.FullName, "through a link.txt");
+        File.CreateSymbolicLink(link, pipe);
+        string device = Path.Combine(folder.FullName, "LEVEL3.json");
+        File.CreateSymbolicLink(device, "/dev/zero");
+
+        // Each read on its own thread, so a read that blocks fails the test instead of hanging it.
+        var reads = Task.Run(() => (
+            LevelFileReader.ReadFile(pipe).Problems,
+            LevelFileReader.ReadTestLevel(link).Problems,
+            LevelFolder.ReadAll(folder.FullName).Problems,
+            LevelFolder.List(folder.FullName).Read(2).Problems));
+        Assert.True(reads.Wait(TimeSpan.FromSeconds(20)), "a read waited on the pipe");
+        var (read, tested, whole, listed) = reads.Result;
+
+        Assert.Equal<string>(["LEVEL2.json: it is a named pipe, not a file"], read);
+        Assert.Equal<string>(["through a link.txt: it is a named pipe, not a file"], tested);
+        Assert.Equal<string>(["LEVEL2.json: it is a named pipe, not a file", "LEVEL3.json: it is a device or socket, not a file"], whole);
+        Assert.Equal<string>(read, listed);
     }
 
     [Fact]
@@ -318,7 +441,8 @@ public sealed class LevelFileTests : IDisposable
 
         var resources = game.Game.Scene.Resources;
         Assert.IsType<Engine.Core.GameObject>(resources.Load("LEVEL1"));
-        Assert.Same(resources.Load("LEVEL1"), resources.Load("LEVEL1"));
+        // Nothing of a level is kept once it is loaded: each load is a fresh template.
+        Assert.NotSame(resources.Load("LEVEL1"), resources.Load("LEVEL1"));
         Assert.Null(resources.Load("LEVEL3"));
         Assert.Null(resources.Load("LEVEL3"));
         Assert.Single(game.Game.Messages(LogLevel.Warning), m => m == Broken);
