@@ -219,7 +219,7 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_level_may_hold_300_props_300_decorations_and_50_stakes_once_laid_out_and_no_more()
+    public void A_level_may_hold_300_props_300_decorations_and_200_stakes_once_laid_out_and_no_more()
     {
         // The example holds 23 props (two on a turntable's rim) and 10 decorations.
         string worms = """
@@ -243,9 +243,15 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal<string>(
             ["LEVEL1.json: decorations: 301 decorations once rows and patterns are laid out; a level holds at most 300"],
             ReadText("LEVEL1.json", decorations.Replace("\"count\": 90", "\"count\": 91", StringComparison.Ordinal)).Problems);
+        string stakes = """
+            "stakes": [
+              {"row": {"from": [1, 5], "count": 100, "step": [0, 0.5]}},
+              {"row": {"from": [-1, 5], "count": 100, "step": [0, 0.5]}},
+              {"at": [0, 60]}],
+            """;
         Assert.Contains(
-            "LEVEL1.json: stakes: 51 stakes once rows and patterns are laid out; a level holds at most 50",
-            ReadText("LEVEL1.json", WithChange(Example, "stakes.0", "{\"row\": {\"from\": [1, 50], \"count\": 51, \"step\": [0, 1]}}")).Problems);
+            "LEVEL1.json: stakes: 201 stakes once rows and patterns are laid out; a level holds at most 200",
+            ReadText("LEVEL1.json", Example.Replace("\"stakes\": [{\"at\": [1, 50]}],", stakes, StringComparison.Ordinal)).Problems);
     }
 
     /// <summary>Every single fault above, and faults only the schema names, as a hand-made record might vouch for them.</summary>
