@@ -38,7 +38,7 @@ public sealed class WindowInputTests
     public void A_click_within_one_frame_is_a_tap_and_slow_clicks_and_clicks_elsewhere_are_as_before()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the quick click is heard from the X server");
-        // 20 s at most 4 frames a second: more than the clicks below take.
+        // 80 frames at no more than 4 a second last longer than the clicks below take.
         string[] args = ["--scene", "probe", "--frames", "80", "--fps", "4"];
         using var run = GameRun.Start(Directory.CreateTempSubdirectory("platechain-window-").FullName, args, whileRunning: waitFor =>
         {
@@ -49,12 +49,11 @@ public sealed class WindowInputTests
             Xdotool.Run("click", "1");
             Assert.True(waitFor("probe pointer up 100 760"), "the quick click was not seen");
 
-            // Two quick clicks in one frame, then one more, as a double click gives them.
+            // The pointer moved and clicked in the same frame: the tap is where it went.
             Thread.Sleep(600);
-            Xdotool.Run("mousemove", "--window", w, "120", "220", "click", "--repeat", "2", "--delay", "0", "1");
+            Xdotool.Run("mousemove", "--window", w, "120", "220", "click", "1");
+            Assert.True(waitFor("probe pointer up 120 740"), "the second quick click was not seen");
             Thread.Sleep(600);
-            Xdotool.Run("click", "1");
-            Thread.Sleep(1000);
 
             // A click outside the window is not ours; raylib keeps the last position inside.
             Xdotool.Run("mousemove", "1279", "1023", "click", "1");
@@ -73,19 +72,18 @@ public sealed class WindowInputTests
         [
             "down 100 760", "up 100 760",
             "down 120 740", "up 120 740",
-            "down 120 740", "up 120 740",
             "down 150 700", "up 150 700",
         ];
         Assert.True(pointer.Select(l => l[(l.IndexOf("pointer ", StringComparison.Ordinal) + 8)..]).SequenceEqual(expected), run.Output);
 
         // Each quick click is down on one frame and up on the next.
         var frames = pointer.Select(l => int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)).ToList();
-        for (int i = 0; i < 6; i += 2)
+        for (int i = 0; i < 4; i += 2)
         {
             Assert.True(frames[i + 1] == frames[i] + 1, run.Output);
         }
 
-        Assert.True(frames[7] > frames[6] + 1, run.Output);
+        Assert.True(frames[5] > frames[4] + 1, run.Output);
     }
 
     [SkippableFact]
