@@ -200,6 +200,7 @@ internal sealed class WindowHost : IDisposable
         font.Dispose();
         world.Dispose();
         audio.Dispose();
+        input.Dispose();
     }
 
     // Keys reach the host through the scene's input when a frame ran (the script's keys too),

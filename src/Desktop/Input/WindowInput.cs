@@ -8,9 +8,11 @@ namespace Desktop.Input;
 /// The window's pointer and keys as an input source. The host polls once per loop pass, after
 /// the window library has read its events; the scene then applies the scripted events of
 /// --input (if any) followed by what the player did. The pointer is the left mouse button or
-/// the first touch, in pixels from the bottom-left of the drawing area.
+/// the first touch, in pixels from the bottom-left of the drawing area. A click that begins
+/// and ends between two polls is still a tap where the X server's own button events can be
+/// heard (<see cref="X11ButtonEvents"/>).
 /// </summary>
-internal sealed class WindowInput : IInputSource
+internal sealed class WindowInput : IInputSource, IDisposable
 {
     private readonly IInputSource? script;
     private readonly bool[] held = new bool[KeyNames.Count];
@@ -41,9 +43,20 @@ internal sealed class WindowInput : IInputSource
     private bool pointerPressed;
     private bool pointerReleased;
     private bool pointerMoved;
+    private bool pointerRetapped;
     private Vector2 pointer;
+    private readonly ButtonEdgeMerge buttonMerge = new();
+    private readonly X11ButtonEvents? buttonEvents;
 
-    public WindowInput(IInputSource? script) => this.script = script;
+    /// <summary>Reads the open window's input; <paramref name="script"/> comes first each frame.</summary>
+    public WindowInput(IInputSource? script)
+    {
+        this.script = script;
+        buttonEvents = X11ButtonEvents.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => buttonEvents?.Dispose();
 
     /// <summary>The key went down in the last poll (the player's keys only, not the script's).</summary>
     public bool WentDown(Key key) => wentDown[(int)key];
@@ -53,7 +66,7 @@ internal sealed class WindowInput : IInputSource
     {
         keyEvents.Clear();
         Array.Clear(wentDown);
-        pointerPressed = pointerReleased = pointerMoved = false;
+        pointerPressed = pointerReleased = pointerMoved = pointerRetapped = false;
 
         // A key pressed and released between two polls only shows in the press queue; it was
         // reported down last pass and comes up now, so the game sees a one-frame tap.
@@ -155,7 +168,7 @@ internal sealed class WindowInput : IInputSource
     {
         keyEvents.Clear();
         padEvents.Clear();
-        pointerPressed = pointerReleased = pointerMoved = false;
+        pointerPressed = pointerReleased = pointerMoved = pointerRetapped = false;
     }
 
     /// <inheritdoc/>
@@ -196,6 +209,13 @@ internal sealed class WindowInput : IInputSource
             }
         }
 
+        if (pointerRetapped)
+        {
+            state.ReleasePointer(pointer);
+            state.PressPointer(pointer);
+            return;
+        }
+
         if (pointerPressed)
         {
             state.PressPointer(pointer);
@@ -232,15 +252,29 @@ internal sealed class WindowInput : IInputSource
 
         pointerMoved = position != pointer;
         pointer = position;
-        if (down && !pointerHeld)
+
+        // The stream also hears clicks on other windows: ours only with the pointer over this
+        // one (raylib counts it in only while no other window covers that spot).
+        bool inside = Raylib.IsCursorOnScreen() && screen.X >= 0 && screen.Y >= 0 && screen.X < Raylib.GetScreenWidth() && screen.Y < Raylib.GetScreenHeight();
+        var stream = buttonEvents is null ? default : buttonEvents.Read();
+        switch (buttonMerge.Merge(pointerHeld, down, stream, inside))
         {
-            pointerHeld = true;
-            pointerPressed = true;
-        }
-        else if (!down && pointerHeld)
-        {
-            pointerHeld = false;
-            pointerReleased = true;
+            case ButtonEdgeMerge.Edges.Press:
+                pointerHeld = true;
+                pointerPressed = true;
+                break;
+            case ButtonEdgeMerge.Edges.Release:
+                pointerHeld = false;
+                pointerReleased = true;
+                break;
+            case ButtonEdgeMerge.Edges.Tap:
+                // Down this frame, up the next: the engine keeps the release for then.
+                pointerPressed = true;
+                pointerReleased = true;
+                break;
+            case ButtonEdgeMerge.Edges.Retap:
+                pointerRetapped = true;
+                break;
         }
     }
 }
