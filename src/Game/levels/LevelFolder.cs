@@ -14,7 +14,13 @@ public sealed class LevelFolder
     public const string SchemaFileName = "level.schema.json";
 
     private readonly ImmutableSortedDictionary<int, string> files;
+    // A session goes through every level in turn: keeping each reading would hold them all.
+    // The last few cover the level in play, the next one and a retry; an older one is read
+    // again if it comes round (its schema pass spared by the record of checked files).
+    private const int KeptReadings = 4;
+
     private readonly Dictionary<int, Lazy<LevelReadResult>> reads = [];
+    private readonly Queue<int> readOrder = new();
     private readonly Lock gate = new();
     private readonly LevelCheckRecord? record;
     private ImmutableSortedDictionary<int, LevelDescription>? levels;
@@ -156,7 +162,7 @@ public sealed class LevelFolder
             if (!reads.TryGetValue(number, out read!))
             {
                 read = new Lazy<LevelReadResult>(() => LevelFileReader.ReadFile(path, record), LazyThreadSafetyMode.ExecutionAndPublication);
-                reads[number] = read;
+                Keep(number, read);
             }
         }
 
@@ -180,6 +186,17 @@ public sealed class LevelFolder
         };
     }
 
+    // Called under the gate.
+    private void Keep(int number, Lazy<LevelReadResult> read)
+    {
+        reads[number] = read;
+        readOrder.Enqueue(number);
+        while (reads.Count > KeptReadings && readOrder.TryDequeue(out int oldest))
+        {
+            reads.Remove(oldest);
+        }
+    }
+
     /// <summary>Takes a reading of the file at <paramref name="path"/> made before the listing, when the listing names that file.</summary>
     private void Adopt(string path, LevelReadResult result)
     {
@@ -189,7 +206,10 @@ public sealed class LevelFolder
             {
                 lock (gate)
                 {
-                    reads.TryAdd(number, new Lazy<LevelReadResult>(result));
+                    if (!reads.ContainsKey(number))
+                    {
+                        Keep(number, new Lazy<LevelReadResult>(result));
+                    }
                 }
 
                 return;

@@ -11,18 +11,55 @@ public sealed class SessionMemoryTests
 {
     private const long Slack = 1024 * 1024;
 
+    // A second lap holds no more than the first at its largest, give or take the odd buffer.
+    private const long LapSlack = 256 * 1024;
+
     [Fact]
     public void The_live_heap_after_each_level_of_a_session_stays_within_1_MiB_of_its_size_after_level_1()
     {
-        // The fifteen levels take about two seconds; the long run goes round them twice.
-        int levelsToPlay = LongRun.Pick(15, 30);
+        // Fifteen levels take about two seconds. The long run goes round them twice: a level that
+        // left something behind would show as a second lap above the first.
+        const int levelsPerLap = 15;
+        int laps = LongRun.Pick(1, 2);
         using var game = new TestGame();
         GameScene.Build(game.Scene, new GameOptions { Autoplay = true });
         var levels = game.Scene.FindFirst<LevelController>()!;
         var heap = new List<long>();
-        int current = 1;
+        for (int lap = 0; lap < laps; lap++)
+        {
+            if (lap > 0)
+            {
+                levels.SkipToLevel(1);
+            }
 
-        for (int frame = 0; frame < levelsToPlay * 60 * 60 && heap.Count < levelsToPlay; frame++)
+            PlayLevels(game, levels, levelsPerLap, heap);
+        }
+
+        string figures = "the live heap after each level, in KiB: " + string.Join(", ", heap.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture)));
+        Assert.True(heap.Count == laps * levelsPerLap, "levels finished: " + heap.Count);
+
+        // Measured after a level was played, so the first level's one-off set-up (pools, the
+        // records, the player's buffers) is in the reference.
+        for (int i = 0; i < levelsPerLap; i++)
+        {
+            Assert.True(heap[i] - heap[0] <= Slack, figures);
+        }
+
+        // Buffers keep the size the largest level gave them, so a second lap starts higher than
+        // the first did; it must not go beyond the first lap's peak.
+        long firstLapPeak = heap.Take(levelsPerLap).Max();
+        for (int i = levelsPerLap; i < heap.Count; i++)
+        {
+            Assert.True(heap[i] - firstLapPeak <= LapSlack, figures);
+        }
+    }
+
+    // Plays `count` levels, reading the heap as each one is replaced by the next.
+    private static void PlayLevels(TestGame game, LevelController levels, int count, List<long> heap)
+    {
+        int current = -1;
+        int placed = 0;
+        for (int frame = 0; frame < (count + 1) * 60 * 60 && placed <= count; frame++)
         {
             game.Frames(1);
             if (levels.CurrentLevelNum != current && levels.CurrentLevelInScene.ChildCount == 1)
@@ -31,13 +68,12 @@ public sealed class SessionMemoryTests
 
                 // The test's own capture of every log line is not the game's memory.
                 game.Log.Clear();
-                heap.Add(LiveHeap());
+                if (placed++ > 0)
+                {
+                    heap.Add(LiveHeap());
+                }
             }
         }
-
-        string figures = string.Join(", ", heap.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture)));
-        Assert.True(heap.Count == levelsToPlay, "levels finished: " + heap.Count);
-        Assert.True(heap.Max() - heap[0] <= Slack, "the live heap after each level, in KiB: " + figures);
     }
 
     private static long LiveHeap()
