@@ -31,14 +31,15 @@ internal sealed class LevelPlan
 
     private static readonly string[] Kinds = ["Lemon", "Kiwi", "WaterMelon", "DragonFruit"];
 
+    // Days first, then autumn, dusk and night: each name fits the theme its level is played in.
     private static readonly string[] Names =
     [
         "First bites", "Lemon lane", "Not that one", "Keep it clean", "Mind the stakes",
-        "Posts in the grass", "Zigzag picnic", "Left, right, left", "Two baskets", "Pick the right one",
-        "Fence line", "Through the gap", "Picket run", "Orchard curve", "Bend in the road",
-        "Sunset arcs", "Round and round", "Spinning plates", "Carousel", "Dusk market",
-        "Evening rush", "Lantern road", "Night market", "Moonlit orchard", "Midnight feast",
-        "Starlit slalom", "Owl's hour", "Last lanterns", "Before dawn", "The long night",
+        "Posts in the grass", "Zigzag picnic", "Left, right, left", "Two baskets", "Falling leaves",
+        "Fence line", "Through the gap", "Picket run", "Orchard curve", "Harvest bend",
+        "Golden arcs", "Round and round", "Sunset spin", "Carousel at dusk", "Dusk market",
+        "Evening rush", "Lantern road", "Twilight gates", "Night market", "Moonlit orchard",
+        "Midnight feast", "Starlit slalom", "Owl's hour", "Last lanterns", "The long night",
     ];
 
     private readonly int n;
@@ -49,6 +50,8 @@ internal sealed class LevelPlan
     private readonly List<string> order = [];
 
     public LevelPlan(int n) => this.n = n;
+
+    private string Theme => n <= 9 ? "Day" : n <= 17 ? "Autumn" : n <= 23 ? "Dusk" : "Night";
 
     private float Speed => n <= 10 ? 0.04f : n <= 20 ? 0.04f + ((n - 10) * 0.001f) : 0.05f + ((n - 20) * 0.001f);
 
@@ -116,6 +119,7 @@ internal sealed class LevelPlan
         text.Append("{\n  \"$schema\": \"./level.schema.json\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"name\": \"{Names[n - 1]}\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"kind\": \"{(n >= 20 ? "Type2" : "Type1")}\",\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"theme\": \"{Theme}\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"speed\": {Speed.ToString("0.###", CultureInfo.InvariantCulture)},\n");
         text.Append("  \"bounds\": {\"left\": -2, \"right\": 2},\n");
         text.Append("  \"order\": [").Append(string.Join(", ", order.Select(k => $"\"{k}\""))).Append("],\n");
