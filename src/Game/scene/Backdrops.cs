@@ -15,14 +15,12 @@ public static class Backdrops
     /// <summary>Far shapes per side and kind: enough for the longest track at their closest spacing.</summary>
     public const int ShapesPerSide = 22;
 
-    private static readonly LevelTheme[] Themes = [LevelTheme.Day, LevelTheme.Dusk, LevelTheme.Night, LevelTheme.Autumn];
-
     /// <summary>Builds every theme into <paramref name="scene"/>; each shows on its own levels.</summary>
     public static void Build(Scene scene, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        foreach (var theme in Themes)
+        foreach (var theme in new[] { LevelTheme.Day, LevelTheme.Dusk, LevelTheme.Night, LevelTheme.Autumn })
         {
             var group = scene.CreateObject("Backdrop " + theme);
             group.AddComponent<BindTheme>().BoundTheme = theme;
