@@ -39,6 +39,11 @@ try
         return 2;
     }
 
+    if (options.LevelMap is not null)
+    {
+        return LevelMapCommand.Write(options);
+    }
+
     if (options.Headless && options.Screenshot is not null)
     {
         throw new CommandLineException("--screenshot: this build takes screenshots in window mode only, not with --headless yet");

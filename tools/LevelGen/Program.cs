@@ -31,14 +31,15 @@ internal sealed class LevelPlan
 
     private static readonly string[] Kinds = ["Lemon", "Kiwi", "WaterMelon", "DragonFruit"];
 
+    // Days first, then autumn, dusk and night: each name fits the theme its level is played in.
     private static readonly string[] Names =
     [
         "First bites", "Lemon lane", "Not that one", "Keep it clean", "Mind the stakes",
-        "Posts in the grass", "Zigzag picnic", "Left, right, left", "Two baskets", "Pick the right one",
-        "Fence line", "Through the gap", "Picket run", "Orchard curve", "Bend in the road",
-        "Sunset arcs", "Round and round", "Spinning plates", "Carousel", "Dusk market",
-        "Evening rush", "Lantern road", "Night market", "Moonlit orchard", "Midnight feast",
-        "Starlit slalom", "Owl's hour", "Last lanterns", "Before dawn", "The long night",
+        "Posts in the grass", "Zigzag picnic", "Left, right, left", "Two baskets", "Falling leaves",
+        "Fence line", "Through the gap", "Picket run", "Orchard curve", "Harvest bend",
+        "Golden arcs", "Round and round", "Sunset spin", "Carousel at dusk", "Dusk market",
+        "Evening rush", "Lantern road", "Twilight gates", "Night market", "Moonlit orchard",
+        "Midnight feast", "Starlit slalom", "Owl's hour", "Last lanterns", "The long night",
     ];
 
     private readonly int n;
@@ -50,12 +51,37 @@ internal sealed class LevelPlan
 
     public LevelPlan(int n) => this.n = n;
 
+    private string Theme => n <= 9 ? "Day" : n <= 17 ? "Autumn" : n <= 23 ? "Dusk" : "Night";
+
     private float Speed => n <= 10 ? 0.04f : n <= 20 ? 0.04f + ((n - 10) * 0.001f) : 0.05f + ((n - 20) * 0.001f);
 
     // World units a second.
     private float Pace => Speed * 160;
 
     private float Seconds => 27 + n;
+
+    // Fruit beyond the eight a plate takes, so a missed one or a spill early in a group can still
+    // be made good: many on the first levels, fewer and fewer up to level 25. The last levels
+    // are lost on stakes rather than spoiled by fruit, so they give some back.
+    // On the first level every fruit is a lemon and every lemon counts, extra or not.
+    private int Extra => n == 1 ? 2 : n < 5 ? 8 : n == 5 ? 9 : n <= 25 ? (int)MathF.Round(7 - ((n - 6) * 6 / 19f)) : 4;
+
+    private int FruitCount => Plate + Extra;
+
+    private const int Plate = 8;
+
+    // The last levels have three long groups with long slaloms of walls between them: few
+    // plates, so the spare plates forgive many crashes, but so many walls that a run can be lost.
+    private bool Late => n >= 26;
+
+    private const int LateGroups = 2;
+
+    private const float LateGap = 1.36f;
+
+    private int lateWalls;
+
+    private int groupCount;
+
 
     private bool Wrong => n >= 3;
 
@@ -80,11 +106,18 @@ internal sealed class LevelPlan
         float step = 1.5f * Pace / 6.4f;
         float z = 8;
         int g = 0;
+        float wallStep = 4.5f * Pace / 6.4f;
+        float groupBlock = 2 + ((FruitCount - 1) * step * 1.3f) + (12 * Pace / 6.4f);
+        if (Late)
+        {
+            lateWalls = (int)MathF.Floor((last - z - (LateGroups * groupBlock)) / (LateGroups * wallStep));
+        }
+
         while (true)
         {
             int walls = WallsBefore(g);
-            float block = (walls * 4.5f * Pace / 6.4f) + 2 + (8 * step * 1.3f) + (12 * Pace / 6.4f);
-            if (z + block > last)
+            float block = (walls * wallStep) + groupBlock;
+            if (z + block > last || (Late && g == LateGroups))
             {
                 break;
             }
@@ -106,6 +139,7 @@ internal sealed class LevelPlan
             float x = ((((g * 7) + n) % 3) - 1f) * Math.Min(1, (n - 1) / 6f);
             areas.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"at\": [0, {F(z)}]}},\n");
             z += 2;
+            groupCount = FruitCount;
             z = Group(kind, x, z, step, g);
             z += 12 * Pace / 6.4f;
             g++;
@@ -116,6 +150,7 @@ internal sealed class LevelPlan
         text.Append("{\n  \"$schema\": \"./level.schema.json\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"name\": \"{Names[n - 1]}\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"kind\": \"{(n >= 20 ? "Type2" : "Type1")}\",\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"theme\": \"{Theme}\",\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"speed\": {Speed.ToString("0.###", CultureInfo.InvariantCulture)},\n");
         text.Append("  \"bounds\": {\"left\": -2, \"right\": 2},\n");
         text.Append("  \"order\": [").Append(string.Join(", ", order.Select(k => $"\"{k}\""))).Append("],\n");
@@ -145,6 +180,11 @@ internal sealed class LevelPlan
     // Walls of stakes before a group: none before level 11, then more and more of them.
     private int WallsBefore(int g)
     {
+        if (Late)
+        {
+            return lateWalls;
+        }
+
         if (!Walls || g == 0)
         {
             return 0;
@@ -156,7 +196,7 @@ internal sealed class LevelPlan
     // A row of stakes across the track with one gap, narrower on later levels.
     private void Wall(float z, int g, int w)
     {
-        float gap = n < 20 ? 1.5f : n < 26 ? 1.3f : 1.15f;
+        float gap = n < 20 ? 1.5f : n < 26 ? 1.3f : LateGap;
         float at = (((g * 5) + (w * 3) + n) % 5 * 0.7f) - 1.4f;
         // Two rows, one each side of the gap, stakes closer than a head can pass between.
         float leftEnd = at - (gap / 2);
@@ -178,19 +218,19 @@ internal sealed class LevelPlan
     private float Group(string kind, float x, float z, float step, int g)
     {
         int shape = !Zigzags ? 0 : Arcs ? g % 3 : g % 2;
-        float length = (shape == 0 ? 9 : 7 * 1.3f) * step;
+        float length = (groupCount - 1) * (shape == 0 ? 1 : 1.3f) * step;
         switch (shape)
         {
             case 0:
-                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"row\": {{\"from\": [{F(x)}, {F(z)}], \"count\": 10, \"step\": [0, {F(step)}]}}}},\n");
+                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"row\": {{\"from\": [{F(x)}, {F(z)}], \"count\": {groupCount}, \"step\": [0, {F(step)}]}}}},\n");
                 break;
             case 1:
-                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"zigzag\": {{\"from\": [{F(-0.7f)}, {F(z)}], \"count\": 8, \"step\": {F(step * 1.3f)}, \"width\": 1.4}}}},\n");
+                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"zigzag\": {{\"from\": [{F(-0.7f)}, {F(z)}], \"count\": {groupCount}, \"step\": {F(step * 1.3f)}, \"width\": 1.4}}}},\n");
                 x = 0;
                 break;
             default:
                 float from = g % 2 == 0 ? -1.4f : 1.4f;
-                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"arc\": {{\"from\": [{F(from)}, {F(z)}], \"to\": [{F(-from)}, {F(z + length)}], \"count\": 8, \"bulge\": 0.5}}}},\n");
+                props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{kind}\", \"arc\": {{\"from\": [{F(from)}, {F(z)}], \"to\": [{F(-from)}, {F(z + length)}], \"count\": {groupCount}, \"bulge\": 0.5}}}},\n");
                 x = 0;
                 break;
         }
@@ -200,7 +240,7 @@ internal sealed class LevelPlan
         {
             // A group of another kind beside the right one: only the colour tells them apart.
             float side = x <= 0 ? x + 1.8f : x - 1.8f;
-            props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{other}\", \"row\": {{\"from\": [{F(side)}, {F(z)}], \"count\": 8, \"step\": [0, {F(step)}]}}}},\n");
+            props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{other}\", \"row\": {{\"from\": [{F(side)}, {F(z)}], \"count\": {groupCount}, \"step\": [0, {F(step)}]}}}},\n");
         }
         else if (Wrong)
         {
@@ -209,11 +249,13 @@ internal sealed class LevelPlan
             props.Append(CultureInfo.InvariantCulture, $"    {{\"kind\": \"{food}\", \"row\": {{\"from\": [{F(lane)}, {F(z + step)}], \"count\": 3, \"step\": [0, {F(length / 3)}]}}}},\n");
         }
 
-        if (StakeBefore && !Walls)
+        // Level 5 brings the stakes in gently: before every other group only.
+        if (StakeBefore && !Walls && (n > 5 || g % 2 == 1))
         {
-            // In the lane the player leaves, a few units before the group.
+            // In the lane the player leaves, just before the group's colour area: the plate a
+            // crash brings in wants the next kind of the order, and the area puts it right.
             float sx = x >= 0 ? x - 1.4f : x + 1.4f;
-            stakes.Append(CultureInfo.InvariantCulture, $"    {{\"at\": [{F(sx)}, {F(z - 1)}]}},\n");
+            stakes.Append(CultureInfo.InvariantCulture, $"    {{\"at\": [{F(sx)}, {F(z - 3.5f)}]}},\n");
         }
 
         float end = z + length;

@@ -18,12 +18,38 @@ public sealed class GameArt
     private readonly Dictionary<(float, float, float, bool), Sprite> roundedShapes = [];
     private readonly Dictionary<FruitType, (Mesh, Material)> details = [];
 
-    private readonly Material trackDay = new("track day", new Color(0.66f, 0.62f, 0.58f));
-    private readonly Material trackDusk = new("track dusk", new Color(0.5f, 0.4f, 0.48f));
-    private readonly Material grass = new("grass", new Color(0.45f, 0.72f, 0.35f));
-    private readonly Material sand = new("sand", new Color(0.9f, 0.75f, 0.5f));
-    private readonly Material hill = new("hill", new Color(0.35f, 0.6f, 0.35f));
-    private readonly Material dune = new("dune", new Color(0.85f, 0.55f, 0.4f));
+    // One of each per theme, indexed by the theme's value: Day, Dusk, Night, Autumn.
+    private readonly Material[] tracks =
+    [
+        new("track day", new Color(0.66f, 0.62f, 0.58f)),
+        new("track dusk", new Color(0.82f, 0.7f, 0.62f)),
+        new("track night", new Color(0.78f, 0.76f, 0.7f)),
+        new("track autumn", new Color(0.7f, 0.6f, 0.5f)),
+    ];
+
+    private readonly Material[] grounds =
+    [
+        new("grass", new Color(0.45f, 0.72f, 0.35f)),
+        new("dusk sand", new Color(0.5f, 0.36f, 0.34f)),
+        new("night grass", new Color(0.08f, 0.14f, 0.16f)),
+        new("fallen leaves", new Color(0.72f, 0.48f, 0.22f)),
+    ];
+
+    private readonly Material[] hills =
+    [
+        new("hill", new Color(0.35f, 0.6f, 0.35f)),
+        new("dusk hill", new Color(0.36f, 0.24f, 0.34f)),
+        new("night hill", new Color(0.05f, 0.08f, 0.14f)),
+        new("autumn hill", new Color(0.62f, 0.32f, 0.14f)),
+    ];
+
+    private readonly Material[] leaves =
+    [
+        new("leaves", new Color(0.2f, 0.55f, 0.25f)),
+        new("dusk leaves", new Color(0.22f, 0.36f, 0.26f)),
+        new("night leaves", new Color(0.1f, 0.22f, 0.18f)),
+        new("autumn leaves", new Color(0.9f, 0.45f, 0.12f)),
+    ];
 
     public GameArt()
     {
@@ -130,7 +156,8 @@ public sealed class GameArt
 
     public Material Bark { get; } = new("bark", new Color(0.45f, 0.3f, 0.18f));
 
-    public Material Leaves { get; } = new("leaves", new Color(0.2f, 0.55f, 0.25f));
+    /// <summary>The glowing heads of the lamps that light the track after sunset.</summary>
+    public Material LampLight { get; } = new("lamp light", new Color(1f, 0.92f, 0.62f));
 
     public Material Stone { get; } = new("stone", new Color(0.55f, 0.55f, 0.58f));
 
@@ -234,17 +261,31 @@ public sealed class GameArt
     public Sprite[] Pictures() =>
         [pictures[FruitType.WaterMelon], pictures[FruitType.Lemon], pictures[FruitType.Kiwi], pictures[FruitType.DragonFruit]];
 
-    /// <summary>The track's surface for a level kind.</summary>
-    public Material Track(LevelType kind) => kind == LevelType.Type2 ? trackDusk : trackDay;
+    /// <summary>The track's surface in a theme: light enough to stand out under a dark sky.</summary>
+    public Material Track(LevelTheme theme) => tracks[Index(theme)];
 
-    /// <summary>The sky a level kind is played under.</summary>
-    public static Color Sky(LevelType kind) => kind == LevelType.Type2 ? new Color(0.95f, 0.6f, 0.45f) : new Color(0.55f, 0.78f, 0.95f);
+    /// <summary>The sky a theme is played under.</summary>
+    public static Color Sky(LevelTheme theme) => theme switch
+    {
+        LevelTheme.Dusk => new Color(0.42f, 0.26f, 0.4f),
+        LevelTheme.Night => new Color(0.04f, 0.05f, 0.14f),
+        LevelTheme.Autumn => new Color(0.78f, 0.72f, 0.6f),
+        _ => new Color(0.55f, 0.78f, 0.95f),
+    };
 
-    /// <summary>The wide ground of a backdrop theme.</summary>
-    public Material GroundLook(LevelType kind) => kind == LevelType.Type2 ? sand : grass;
+    /// <summary>Whether a theme's track has lamps along it.</summary>
+    public static bool LampLit(LevelTheme theme) => theme is LevelTheme.Dusk or LevelTheme.Night;
 
-    /// <summary>The far shapes of a backdrop theme (hills by day, dunes at dusk).</summary>
-    public Material HillLook(LevelType kind) => kind == LevelType.Type2 ? dune : hill;
+    /// <summary>The wide ground of a theme.</summary>
+    public Material GroundLook(LevelTheme theme) => grounds[Index(theme)];
+
+    /// <summary>The far shapes of a theme.</summary>
+    public Material HillLook(LevelTheme theme) => hills[Index(theme)];
+
+    /// <summary>The crowns of trees and bushes in a theme.</summary>
+    public Material LeavesLook(LevelTheme theme) => leaves[Index(theme)];
+
+    private static int Index(LevelTheme theme) => (int)theme is >= 0 and <= (int)LevelTheme.Autumn ? (int)theme : 0;
 
     // The sounds are files made by tools/SoundGen, copied beside the executable; their lengths
     // are known without reading them, so a run without a window times them the same way.

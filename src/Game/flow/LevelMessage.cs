@@ -18,6 +18,9 @@ public class LevelMessage : Component
 
     public LevelType CurrentLevel = LevelType.Type1;
 
+    /// <summary>The look the level is played in, compared by <see cref="BindTheme"/>.</summary>
+    public LevelTheme Theme = LevelTheme.Day;
+
     /// <summary>The wanted kinds as the level author wrote them.</summary>
     public List<FruitType> OrderList_List = new List<FruitType>();
 

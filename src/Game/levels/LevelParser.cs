@@ -44,6 +44,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     private static readonly KindNames<FruitType> FruitKinds = new();
     private static readonly KindNames<LevelType> LevelKinds = new();
     private static readonly KindNames<DecorationModel> Models = new();
+    private static readonly KindNames<LevelTheme> Themes = new();
 
     private float left = -2f;
     private float right = 2f;
@@ -60,6 +61,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
 
         string? title = Get(root, "name") is { ValueKind: JsonValueKind.String } name ? name.GetString() : null;
         var kind = Kind(root, "kind", LevelKinds) ?? LevelType.Type1;
+        var theme = Kind(root, "theme", Themes) ?? LevelSettings.DefaultTheme(kind);
         if (Number(root, "speed") is float s && s > 0f && s <= LevelSettings.MaxSpeedForward)
         {
             speed = s;
@@ -116,7 +118,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         var level = new LevelDescription(
             fileName,
             number,
-            new LevelSettings(title, left, right, kind, speed, order),
+            new LevelSettings(title, left, right, kind, speed, order, theme),
             props,
             stakes,
             areas,

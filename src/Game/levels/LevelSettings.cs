@@ -7,13 +7,15 @@ using System.Collections.Immutable;
 /// <param name="CurrentLevel">The level's kind (backdrop).</param>
 /// <param name="SpeedForward">The runner's forward speed factor.</param>
 /// <param name="OrderList">The kind each plate wants, first plate first.</param>
+/// <param name="Theme">The look the level is played in.</param>
 public sealed record LevelSettings(
     string? Title,
     float LeftPositive,
     float RightPositive,
     LevelType CurrentLevel,
     float SpeedForward,
-    ImmutableArray<FruitType> OrderList)
+    ImmutableArray<FruitType> OrderList,
+    LevelTheme Theme = LevelTheme.Day)
 {
     /// <summary>The runner's speed when a file gives none.</summary>
     public const float DefaultSpeedForward = 0.04f;
@@ -23,4 +25,7 @@ public sealed record LevelSettings(
 
     /// <summary>World units a second that one unit of speed factor is worth.</summary>
     public const float UnitsPerSecondPerSpeed = 160f;
+
+    /// <summary>The theme of a level whose file names none: daylight for the first kind, dusk for the second.</summary>
+    public static LevelTheme DefaultTheme(LevelType kind) => kind == LevelType.Type2 ? LevelTheme.Dusk : LevelTheme.Day;
 }

@@ -99,7 +99,7 @@ public static class GameScene
         var standIn = scene.CreateObject("StandInCamera");
         standIn.Transform.Position = new Vector3(0, 3.3f, -3.8f);
         standIn.Transform.LookAt(new Vector3(0, 0, 4.2f));
-        standIn.AddComponent<Camera>().BackgroundColor = GameArt.Sky(LevelType.Type1);
+        standIn.AddComponent<Camera>().BackgroundColor = GameArt.Sky(LevelTheme.Day);
         Backdrops.Build(scene, art);
         var canvas = GameCanvas.Build(scene, art, first);
         scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>().Canvas = canvas.GameObject;

@@ -41,6 +41,9 @@ public static class LevelBuilder
     /// <summary>Edge of the head's and each fruit's contact boxes.</summary>
     public const float ContactSize = 0.45f;
 
+    /// <summary>Distance between two lamps on the same side of a lit track.</summary>
+    public const float LampSpacing = 12f;
+
     /// <summary>
     /// Where the plates stand at the end, in the end-position holder's space: rows of four past
     /// the line, each row filled from the middle outwards, so a short chain stands centred.
@@ -59,6 +62,7 @@ public static class LevelBuilder
         settings.leftPositive = s.LeftPositive;
         settings.RightPositive = s.RightPositive;
         settings.CurrentLevel = s.CurrentLevel;
+        settings.Theme = s.Theme;
         settings.OrderList_List.AddRange(s.OrderList);
 
         Track(root, level, art);
@@ -85,9 +89,15 @@ public static class LevelBuilder
             Turntable(root, table, art);
         }
 
+        var leaves = art.LeavesLook(s.Theme);
         foreach (var decoration in level.Decorations)
         {
-            Decoration(root, decoration, art);
+            Decoration(root, decoration, art, leaves);
+        }
+
+        if (GameArt.LampLit(s.Theme))
+        {
+            Lamps(root, level, art);
         }
 
         Finish(root, level, art);
@@ -147,7 +157,7 @@ public static class LevelBuilder
         track.AddComponent<BoxCollider>().Size = new Vector3(width, 1, end - start);
         var look = Child(track, "Look");
         look.Transform.LocalScale = new Vector3(width, 1, end - start);
-        Renderer(look, art.Cube, art.Track(s.CurrentLevel));
+        Renderer(look, art.Cube, art.Track(s.Theme));
         foreach (float side in new[] { -1f, 1f })
         {
             var edge = Child(track, "Edge", new Vector3(side * ((width * 0.5f) - 0.05f), 0.51f, 0));
@@ -181,7 +191,7 @@ public static class LevelBuilder
         eye.Tag = Camera.MainCameraTag;
         eye.Transform.LookAt(new Vector3(0, 0, 4.2f));
         var camera = eye.AddComponent<Camera>();
-        camera.BackgroundColor = GameArt.Sky(level.Settings.CurrentLevel);
+        camera.BackgroundColor = GameArt.Sky(level.Settings.Theme);
         camera.FarClip = 160;
         eye.AddComponent<CameraCtl>();
 
@@ -277,17 +287,17 @@ public static class LevelBuilder
         }
     }
 
-    private static void Decoration(GameObject root, LevelDecoration decoration, GameArt art)
+    private static void Decoration(GameObject root, LevelDecoration decoration, GameArt art, Material leaves)
     {
         var go = Child(root, decoration.Model.ToString(), new Vector3(decoration.Position.X, 0, decoration.Position.Z));
         switch (decoration.Model)
         {
             case DecorationModel.Tree:
                 Piece(go, art.Column, art.Bark, new Vector3(0, 0.6f, 0), new Vector3(0.22f, 0.6f, 0.22f));
-                Piece(go, art.Ball, art.Leaves, new Vector3(0, 1.6f, 0), new Vector3(1.3f, 1.4f, 1.3f));
+                Piece(go, art.Ball, leaves, new Vector3(0, 1.6f, 0), new Vector3(1.3f, 1.4f, 1.3f));
                 break;
             case DecorationModel.Bush:
-                Piece(go, art.Ball, art.Leaves, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
+                Piece(go, art.Ball, leaves, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
                 break;
             case DecorationModel.Rock:
                 Piece(go, art.Ball, art.Stone, new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.5f, 0.7f));
@@ -302,6 +312,25 @@ public static class LevelBuilder
                 Piece(go, art.Column, art.Stone, new Vector3(0, 0.9f, 0), new Vector3(0.06f, 0.9f, 0.06f));
                 Piece(go, art.Cube, art.Cloth, new Vector3(0, 1.55f, 0.3f), new Vector3(0.03f, 0.4f, 0.6f));
                 break;
+        }
+    }
+
+    // After sunset the track is lit: a lamp post beside each edge every few units, both sides
+    // staggered, from the start to the podium.
+    private static void Lamps(GameObject root, LevelDescription level, GameArt art)
+    {
+        var s = level.Settings;
+        float half = ((s.RightPositive - s.LeftPositive + 1.6f) * 0.5f) + 0.35f;
+        float centreX = (s.LeftPositive + s.RightPositive) * 0.5f;
+        float end = level.Finish.Position.Z + 8f;
+        var lamps = Child(root, "Lamps");
+        int i = 0;
+        for (float z = 4f; z < end; z += LampSpacing * 0.5f, i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var lamp = Child(lamps, "Lamp", new Vector3(centreX + (side * half), 0, z));
+            Piece(lamp, art.Column, art.Stone, new Vector3(0, 0.55f, 0), new Vector3(0.05f, 0.55f, 0.05f));
+            Piece(lamp, art.Ball, art.LampLight, new Vector3(0, 1.15f, 0), new Vector3(0.22f, 0.22f, 0.22f));
         }
     }
 

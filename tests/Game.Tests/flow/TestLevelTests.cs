@@ -48,11 +48,11 @@ public sealed class TestLevelTests : IDisposable
         Assert.Equal(0, run.Game.Scene.ExceptionCount);
     }
 
-    // Whether the day and the dusk themes show.
+    // Whether the day and the dusk themes show (the test level names no theme: dusk, for its kind).
     private static (bool Day, bool Dusk) Backdrops(AssembledGame run)
     {
         bool Shown(string name) => run.Game.Scene.Roots.Single(r => r.Name == name).Transform.GetChild(0).GameObject.ActiveSelf;
-        return (Shown("Backdrop Type1"), Shown("Backdrop Type2"));
+        return (Shown("Backdrop Day"), Shown("Backdrop Dusk"));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public class GameStaticsTests
         ["LevelParser.FruitKinds"] = "a fixed table of fruit kind names, filled once and only read",
         ["LevelParser.LevelKinds"] = "a fixed table of level kind names, filled once and only read",
         ["LevelParser.Models"] = "a fixed table of decoration model names, filled once and only read",
+        ["LevelParser.Themes"] = "a fixed table of level theme names, filled once and only read",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameStatics).Assembly;

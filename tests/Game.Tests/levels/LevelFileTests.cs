@@ -87,6 +87,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.Empty(first.Stakes);
         Assert.Contains(levels.Values, l => l.Settings.OrderList.Distinct().Count() == 4);
         Assert.Contains(levels.Values, l => l.Settings.CurrentLevel == LevelType.Type2);
+        Assert.Equal(Enum.GetValues<LevelTheme>().Order(), levels.Values.Select(l => l.Settings.Theme).Distinct().Order());
         Assert.Contains(levels.Values, l => !l.Turntables.IsEmpty);
         Assert.Contains(levels.Values, l => !l.Areas.IsEmpty);
     }
@@ -99,7 +100,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.Empty(result.Problems);
         var level = result.Level!;
         Assert.Equal(7, level.Number);
-        Assert.Equal((-2f, 2f, LevelType.Type1, 0.04f), (level.Settings.LeftPositive, level.Settings.RightPositive, level.Settings.CurrentLevel, level.Settings.SpeedForward));
+        Assert.Equal((-2f, 2f, LevelType.Type1, 0.04f, LevelTheme.Day), (level.Settings.LeftPositive, level.Settings.RightPositive, level.Settings.CurrentLevel, level.Settings.SpeedForward, level.Settings.Theme));
         Assert.Equal<FruitType>([FruitType.Lemon, FruitType.Lemon, FruitType.Lemon], level.Settings.OrderList);
         Assert.Equal(21, level.Props.Length);
         Assert.Equal(new LevelProp(FruitType.Lemon, new Vector3(0, 0, 10)), level.Props[0]);
@@ -180,6 +181,7 @@ public sealed class LevelFileTests : IDisposable
     public static TheoryData<string, string?, string> SingleFaults() => new()
     {
         { "kind", "\"Type3\"", "kind: 'Type3' is not a level kind" },
+        { "theme", "\"Sunrise\"", "theme: 'Sunrise' is not a level theme" },
         { "speed", "\"fast\"", "speed: should be a number, not a text" },
         { "speed", "0.001", "finish.at: the run to z 150 lasts 937.5 s at speed 0.001; make it 5 to 120 s" },
         { "bounds.right", null, "bounds.right: missing" },

@@ -1,0 +1,36 @@
+using Engine.Core;
+using NqEvent;
+
+/// <summary>Shows its children only on levels played in the theme <see cref="BoundTheme"/>, checked at every level refresh.</summary>
+public class BindTheme : Component
+{
+    public LevelTheme BoundTheme;
+
+    private NoneEvent? onRefresh;
+
+    protected override void Awake()
+    {
+        onRefresh = ApplyLevel;
+        LevelController.Instance.E_LevelRefresh += onRefresh;
+    }
+
+    private void ApplyLevel()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var settings = LevelMessage.Instance;
+        if (settings is null)
+        {
+            return;
+        }
+
+        bool show = BoundTheme == settings.Theme;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.SetActive(show);
+        }
+    }
+}
