@@ -34,7 +34,7 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
     // with a software renderer (no graphics card).
     public const int MaxProps = 300;
     public const int MaxDecorations = 300;
-    public const int MaxStakes = 200;
+    public const int MaxStakes = 400;
     public const int MaxCount = 100;
 
     private static readonly ImmutableArray<string> Placements = ["at", "row", "zigzag", "arc"];

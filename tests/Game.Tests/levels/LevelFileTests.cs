@@ -221,7 +221,7 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_level_may_hold_300_props_300_decorations_and_200_stakes_once_laid_out_and_no_more()
+    public void A_level_may_hold_300_props_300_decorations_and_400_stakes_once_laid_out_and_no_more()
     {
         // The example holds 23 props (two on a turntable's rim) and 10 decorations.
         string worms = """
@@ -249,10 +249,12 @@ public sealed class LevelFileTests : IDisposable
             "stakes": [
               {"row": {"from": [1, 5], "count": 100, "step": [0, 0.5]}},
               {"row": {"from": [-1, 5], "count": 100, "step": [0, 0.5]}},
+              {"row": {"from": [1.5, 5], "count": 100, "step": [0, 0.5]}},
+              {"row": {"from": [-1.5, 5], "count": 100, "step": [0, 0.5]}},
               {"at": [0, 60]}],
             """;
         Assert.Contains(
-            "LEVEL1.json: stakes: 201 stakes once rows and patterns are laid out; a level holds at most 200",
+            "LEVEL1.json: stakes: 401 stakes once rows and patterns are laid out; a level holds at most 400",
             ReadText("LEVEL1.json", Example.Replace("\"stakes\": [{\"at\": [1, 50]}],", stakes, StringComparison.Ordinal)).Problems);
     }
 
