@@ -79,7 +79,10 @@ internal sealed class PassWatch
         }
 
         steps = scene.Time.FixedStepCount;
-        bool headOn = headOnAtStep;
+        // A contact that switches the head off (a stake, wrong food) ends what the head can meet
+        // in that step: a second piece it touches at the same moment rightly gives no contact,
+        // as happens in a wall of stakes or a tight group of fruit.
+        bool headOn = headOnAtStep && On(head);
         var now = head.Bounds;
         string? fault = null;
         if (headOn && headOnBefore)
