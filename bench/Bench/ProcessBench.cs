@@ -136,6 +136,12 @@ internal static class ProcessBench
 
             var drawn = StartUp(exe, ["--frames", "1", .. common], runs);
             Print($"  window start to first drawn frame  {drawn.Seconds}   peak {drawn.Peak}");
+
+            // The same executable opening its window and drawing one frame of the bare mesh loop:
+            // what start-up costs without the game's scene, art and font.
+            var bareStart = StartUp(exe, ["--scene", "bare300", "--frames", "1", .. common], runs);
+            Print($"  bare window start (bare300)        {bareStart.Seconds}   peak {bareStart.Peak}");
+            Print(string.Create(CultureInfo.InvariantCulture, $"  window start over bare               {drawn.Median / bareStart.Median,5:F2} times"));
             if (levels.Count == 0)
             {
                 var play = Enumerable.Range(0, repeats)
@@ -173,7 +179,7 @@ internal static class ProcessBench
         }
     }
 
-    private static (string Seconds, string Peak) StartUp(string exe, string[] args, int runs)
+    private static (string Seconds, string Peak, double Median) StartUp(string exe, string[] args, int runs)
     {
         ProcessRun.Start(exe, args).Checked(string.Join(' ', args));
         var times = new List<double>();
@@ -187,7 +193,8 @@ internal static class ProcessBench
 
         return (
             string.Create(CultureInfo.InvariantCulture, $"{Median(times),6:F3} s (min {times.Min():F3}, max {times.Max():F3})"),
-            string.Create(CultureInfo.InvariantCulture, $"{Median(peaks),6:F1} MiB"));
+            string.Create(CultureInfo.InvariantCulture, $"{Median(peaks),6:F1} MiB"),
+            Median(times));
     }
 
     /// <summary>Milliseconds per frame from a short and a long run, the median of <paramref name="repeats"/>.</summary>
