@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RenderFrame frame = new();
     private readonly FrameCollector collector;
     private readonly WindowAudioBackend soundBackend;
+    private readonly LevelChangeMeter? levelChanges;
     private readonly List<QuadDraw> overlay = [];
     private bool paused;
     private bool hadFocus;
@@ -63,6 +64,7 @@ internal sealed class WindowHost : IDisposable
         Services = new WindowServices(soundBackend);
         SceneCatalog.Build(scene, session.Options, Services);
         session.StartRecording(scene);
+        levelChanges = LevelChangeMeter.Attach(scene);
     }
 
     /// <summary>The folder of textures and sounds beside the executable.</summary>
@@ -144,6 +146,7 @@ internal sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            levelChanges?.FrameDone();
             if (error is not null)
             {
                 throw new Cli.CommandLineException(error);
