@@ -66,6 +66,9 @@ public sealed class Texture : IAsset
         }
     }
 
+    /// <summary>Whether the pixels of a texture made in memory exist now (given, or painted and not let go since).</summary>
+    public bool PixelsMade => made is not null;
+
     /// <summary>Whether the texture is made in memory (given pixels or painted), not read from a file.</summary>
     public bool InMemory => paint is not null || made is not null;
 

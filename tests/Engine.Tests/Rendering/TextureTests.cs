@@ -16,6 +16,7 @@ public class TextureTests
         });
 
         Assert.Equal(0, painted);
+        Assert.False(t.PixelsMade);
         Assert.True(t.InMemory);
         Assert.Equal((2, 1), (t.Width, t.Height));
         var first = t.Pixels;
@@ -23,6 +24,7 @@ public class TextureTests
         Assert.Equal(1, painted);
 
         t.ReleasePixels();
+        Assert.False(t.PixelsMade);
         Assert.Equal(1, painted);
         Assert.Equal(first, t.Pixels);
         Assert.Equal(2, painted);

@@ -72,10 +72,14 @@ public class UiImagesTests
     {
         var art = new GameArt();
         var hand = art.Hand.Texture!;
+        var pictures = art.Pictures().Select(p => p.Texture!).Append(hand).Append(art.Spark).ToList();
 
+        Assert.All(pictures, t => Assert.False(t.PixelsMade, t.Name));
         Assert.Equal((128, 128), (hand.Width, hand.Height));
         Assert.True(hand.InMemory);
         Assert.Equal(255, Alpha(hand, 70, 90));
+        art.PaintPictures();
+        Assert.All(pictures, t => Assert.True(t.PixelsMade, t.Name));
         Assert.Equal(0, Alpha(hand, 2, 2));
     }
 
