@@ -39,20 +39,8 @@ public static class LevelPreload
                 return LevelFolder.List(folder, record, first);
             });
 
-            // The meshes and pictures need no window, so they are made meanwhile too. A window
-            // draws the pictures in its first frame: they are painted here, while it opens; a run
-            // without one never paints them.
-            bool window = !options.Headless;
-            making = Task.Run(() =>
-            {
-                var art = new GameArt();
-                if (window)
-                {
-                    art.PaintPictures();
-                }
-
-                return art;
-            });
+            // The meshes and pictures need no window, so they are made meanwhile too.
+            making = Task.Run(() => new GameArt());
         }
     }
 

@@ -188,20 +188,6 @@ public sealed class GameArt
         return sprite;
     }
 
-    /// <summary>
-    /// Paints every picture made so far now instead of at its first draw: for a host that can
-    /// do it on another thread while it gets ready to draw.
-    /// </summary>
-    public void PaintPictures()
-    {
-        _ = Spark.Pixels;
-        _ = Hand.Texture?.Pixels;
-        foreach (var picture in pictures.Values)
-        {
-            _ = picture.Texture?.Pixels;
-        }
-    }
-
     /// <summary>The order widget's picture of a kind.</summary>
     public Sprite Picture(FruitType kind) => pictures[kind];
 

@@ -78,8 +78,7 @@ public class UiImagesTests
         Assert.Equal((128, 128), (hand.Width, hand.Height));
         Assert.True(hand.InMemory);
         Assert.Equal(255, Alpha(hand, 70, 90));
-        art.PaintPictures();
-        Assert.All(pictures, t => Assert.True(t.PixelsMade, t.Name));
+        Assert.All(pictures, t => Assert.Equal(t.Name == "hand", t.PixelsMade));
         Assert.Equal(0, Alpha(hand, 2, 2));
     }
 
