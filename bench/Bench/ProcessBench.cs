@@ -23,6 +23,8 @@ internal static class ProcessBench
           --levels LIST  levels for the frame times, e.g. 1,8,15 or 1-15 (default 1-15)
           --no-levels    start-up and memory only
           --frames A,B   the two frame counts of each frame-time figure (default 60,180)
+          --level-changes  the longest window frame around the first level, retries and next levels
+          --session      peak memory of a whole session: levels 1 to 15 autoplayed, headless and in the window
           --headless-levels LIST  also the headless frame time of these levels (autoplayed, frames
                          600 to 5000: the JIT build's tiering settles in that span or not at all)
         """;
@@ -39,6 +41,8 @@ internal static class ProcessBench
         int repeats = 3;
         var levels = Enumerable.Range(1, 15).ToList();
         var headlessLevels = new List<int>();
+        bool levelChanges = false;
+        bool session = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -61,6 +65,12 @@ internal static class ProcessBench
                     break;
                 case "--headless-levels":
                     headlessLevels = ParseLevels(Value());
+                    break;
+                case "--level-changes":
+                    levelChanges = true;
+                    break;
+                case "--session":
+                    session = true;
                     break;
                 case "--no-levels":
                     levels = [];
@@ -96,6 +106,21 @@ internal static class ProcessBench
             {
                 Console.Error.WriteLine($"no game executable at {exe}: build it first (dotnet build -c Release src/Desktop) or give --exe FILE");
                 return 2;
+            }
+
+            if (levelChanges || session)
+            {
+                if (levelChanges)
+                {
+                    LevelChanges(exe, repeats);
+                }
+
+                if (session)
+                {
+                    Session(exe);
+                }
+
+                return 0;
             }
 
             Measure(exe, runs, repeats, levels, headlessLevels);
@@ -141,6 +166,12 @@ internal static class ProcessBench
 
             var drawn = StartUp(exe, ["--frames", "1", .. common], runs);
             Print($"  window start to first drawn frame  {drawn.Seconds}   peak {drawn.Peak}");
+
+            // The same executable opening its window and drawing one frame of the bare mesh loop:
+            // what start-up costs without the game's scene, art and font.
+            var bareStart = StartUp(exe, ["--scene", "bare300", "--frames", "1", .. common], runs);
+            Print($"  bare window start (bare300)        {bareStart.Seconds}   peak {bareStart.Peak}");
+            Print(string.Create(CultureInfo.InvariantCulture, $"  window start over bare               {drawn.Median / bareStart.Median,5:F2} times"));
             if (levels.Count == 0)
             {
                 var play = Enumerable.Range(0, repeats)
@@ -178,7 +209,93 @@ internal static class ProcessBench
         }
     }
 
-    private static (string Seconds, string Peak) StartUp(string exe, string[] args, int runs)
+    // The window prints the longest of the 30 frames from each level change when asked through
+    // its environment. One scripted run retries level 1 and skips through three levels with the
+    // developer key; an autoplayed run goes on to level 2 through the win panel, as a player does.
+    private static void LevelChanges(string exe, int repeats)
+    {
+        const int span = 30;
+        var env = new Dictionary<string, string> { ["PLATECHAIN_LEVEL_CHANGE_FRAMES"] = span.ToString(CultureInfo.InvariantCulture) };
+        string script = Path.GetTempFileName();
+        File.WriteAllText(script, "30 down 270 480\n31 up 270 480\n200 down 475 890\n201 up 475 890\n300 key Equal\n400 key Equal\n500 key Equal\n");
+        var longest = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
+        try
+        {
+            for (int i = 0; i < repeats; i++)
+            {
+                foreach (var args in new[]
+                {
+                    new[] { "--input", script, "--frames", "560" },
+                    new[] { "--autoplay", "--frames", "1700" },
+                })
+                {
+                    var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
+                    try
+                    {
+                        string[] all = ["--fps", "0", "--dt", "0.0166667", "--mute", "--level", "1", "--size", "540x960", "--data-dir", data.FullName, .. args];
+                        var run = ProcessRun.Start(exe, all, env).Checked(string.Join(' ', all));
+                        foreach (string line in run.Output.Split('\n'))
+                        {
+                            // level change (next) at frame 300: longest frame 10.4 ms (frame 300) of 30, 0 collections
+                            int open = line.IndexOf("level change (", StringComparison.Ordinal);
+                            int ms = line.IndexOf("longest frame ", StringComparison.Ordinal);
+                            if (open < 0 || ms < 0)
+                            {
+                                continue;
+                            }
+
+                            string kind = line[(open + 14)..line.IndexOf(')', open)];
+                            string figure = line[(ms + 14)..].Split(' ')[0];
+                            if (!longest.TryGetValue(kind, out var list))
+                            {
+                                longest[kind] = list = [];
+                            }
+
+                            list.Add(double.Parse(figure, CultureInfo.InvariantCulture));
+                        }
+                    }
+                    finally
+                    {
+                        data.Delete(recursive: true);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+
+        Print($"Plate Chain, longest window frame of the {span} from a level change: {exe}");
+        Print("  change   changes   median ms   most ms");
+        foreach (var (kind, list) in longest)
+        {
+            Print(string.Create(CultureInfo.InvariantCulture, $"  {kind,-6}   {list.Count,7}   {Median(list),9:F1}   {list.Max(),7:F1}"));
+        }
+    }
+
+    // Levels 1 to 15 played through by the built-in player: the peak memory of the whole session.
+    private static void Session(string exe)
+    {
+        Print($"Plate Chain, peak memory of levels 1 to 15 autoplayed (32,000 frames): {exe}");
+        bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        foreach (bool headless in window ? new[] { true, false } : [true])
+        {
+            var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
+            try
+            {
+                string[] args = ["--autoplay", "--level", "1", "--frames", "32000", "--dt", "0.0166667", "--mute", "--data-dir", data.FullName, .. headless ? new[] { "--headless" } : ["--fps", "0", "--size", "540x960"]];
+                var run = ProcessRun.Start(exe, args, limit: TimeSpan.FromMinutes(30)).Checked(string.Join(' ', args));
+                Print(string.Create(CultureInfo.InvariantCulture, $"  {(headless ? "headless" : "window"),-8}   peak {run.PeakMiB,6:F1} MiB   {run.Seconds,6:F1} s"));
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+        }
+    }
+
+    private static (string Seconds, string Peak, double Median) StartUp(string exe, string[] args, int runs)
     {
         ProcessRun.Start(exe, args).Checked(string.Join(' ', args));
         var times = new List<double>();
@@ -192,7 +309,8 @@ internal static class ProcessBench
 
         return (
             string.Create(CultureInfo.InvariantCulture, $"{Median(times),6:F3} s (min {times.Min():F3}, max {times.Max():F3})"),
-            string.Create(CultureInfo.InvariantCulture, $"{Median(peaks),6:F1} MiB"));
+            string.Create(CultureInfo.InvariantCulture, $"{Median(peaks),6:F1} MiB"),
+            Median(times));
     }
 
     /// <summary>Milliseconds per frame from a short and a long run, the median of <paramref name="repeats"/>.</summary>

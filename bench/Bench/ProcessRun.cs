@@ -11,10 +11,11 @@ namespace Bench;
 internal sealed record ProcessRun(double Seconds, double PeakMiB, int ExitCode, string Output, string Errors)
 {
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(5);
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(5);
 
-    public static ProcessRun Start(string executable, IEnumerable<string> args)
+    public static ProcessRun Start(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
     {
+        var Limit = limit ?? DefaultLimit;
         var info = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
@@ -24,6 +25,11 @@ internal sealed record ProcessRun(double Seconds, double PeakMiB, int ExitCode, 
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
 
         long started = Stopwatch.GetTimestamp();

@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RenderFrame frame = new();
     private readonly FrameCollector collector;
     private readonly WindowAudioBackend soundBackend;
+    private readonly LevelChangeMeter? levelChanges;
     private readonly List<QuadDraw> overlay = [];
     private bool paused;
     private bool hadFocus;
@@ -70,6 +71,7 @@ internal sealed class WindowHost : IDisposable
         // The game scene has its own pause menu; other scenes get the host's plain pause.
         menu = scene.FindFirst<PauseMenu>();
         applier = new Settings.SettingsApplier(session.Settings, audio, soundBackend, keepWindow: !session.Options.SizeGiven);
+        levelChanges = LevelChangeMeter.Attach(scene);
     }
 
     /// <summary>The folder of textures and sounds beside the executable.</summary>
@@ -176,6 +178,7 @@ internal sealed class WindowHost : IDisposable
 
             BuiltInCapture.Disarm();
             Raylib.EndDrawing();
+            levelChanges?.FrameDone();
             if (error is not null)
             {
                 throw new Cli.CommandLineException(error);

@@ -7,7 +7,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The engine's textures on the GPU, loaded from the assets folder beside the executable (through
 /// <see cref="AssetLoader"/>, which gives the texture its size) or from the pixels of one made in
-/// memory, the first time they are drawn. A texture without a file is plain white; one whose
+/// memory, the first time they are drawn (a painted picture is painted then, and its bytes let go
+/// after the upload). A texture without a file is plain white; one whose
 /// file is missing or broken draws white too, after one warning naming the file.
 /// </summary>
 /// <remarks>
@@ -88,6 +89,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private uint FromPixels(EngineTexture texture, byte[] pixels)
     {
         uint id = Upload(pixels, texture.Width, texture.Height);
+
+        // A painted picture lives on the GPU from now on; its bytes would only be painted again.
+        texture.ReleasePixels();
         if (id == 0)
         {
             warn($"texture \"{texture.Name}\" could not be made; drawing it white");

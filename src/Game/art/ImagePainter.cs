@@ -67,24 +67,35 @@ public sealed class ImagePainter
     {
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(color);
-        // Blocks wholly outside the shape are skipped on one look at their centre: every
-        // distance here is exact or an underestimate outside, so nothing drawn is missed.
+        // A block is looked at once, at its centre, before its pixels: every distance here moves
+        // by at most one pixel per pixel (exact, or an underestimate for the ellipse), so a block
+        // far enough outside has no pixel to draw and one far enough inside is covered whole.
+        // Either way its pixels come out as they would one by one.
         const int block = 8;
         float reach = (block * 0.7072f) + 1;
         for (int by = 0; by < Height; by += block)
         {
+            int yEnd = Math.Min(Height, by + block);
             for (int bx = 0; bx < Width; bx += block)
             {
-                if (shape(new Vector2(bx + (block / 2f), by + (block / 2f))) > reach)
+                int xEnd = Math.Min(Width, bx + block);
+                float d = shape(new Vector2(bx + (block / 2f), by + (block / 2f)));
+                if (d > reach)
                 {
                     continue;
                 }
 
-                for (int y = by; y < Math.Min(Height, by + block); y++)
+                bool whole = d < -reach;
+                for (int y = by; y < yEnd; y++)
                 {
-                    for (int x = bx; x < Math.Min(Width, bx + block); x++)
+                    for (int x = bx; x < xEnd; x++)
                     {
-                        Blend(x, y, shape, color);
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float cover = whole ? 1 : Math.Clamp(0.5f - shape(p), 0, 1);
+                        if (cover > 0)
+                        {
+                            Blend(x, y, cover, color(p));
+                        }
                     }
                 }
             }
@@ -93,16 +104,8 @@ public sealed class ImagePainter
         return this;
     }
 
-    private void Blend(int x, int y, Func<Vector2, float> shape, Func<Vector2, Color> color)
+    private void Blend(int x, int y, float cover, Color c)
     {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        float cover = Math.Clamp(0.5f - shape(p), 0, 1);
-        if (cover <= 0)
-        {
-            return;
-        }
-
-        var c = color(p);
         float a = c.A * cover;
         int i = ((y * Width) + x) * 4;
         float keep = 1 - a;
@@ -116,7 +119,10 @@ public sealed class ImagePainter
     public float AlphaAt(int x, int y) => rgba[(((y * Width) + x) * 4) + 3];
 
     /// <summary>The picture as a texture (straight alpha, as the host expects).</summary>
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) => new(name, Width, Height, ToPixels());
+
+    /// <summary>The picture as RGBA bytes, rows from the top, straight alpha.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
@@ -129,7 +135,7 @@ public sealed class ImagePainter
             bytes[i + 3] = Byte(a);
         }
 
-        return new Texture(name, Width, Height, bytes);
+        return bytes;
     }
 
     private static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0, 1) * 255);

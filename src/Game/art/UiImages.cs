@@ -2,10 +2,11 @@ using System.Numerics;
 using Engine.Rendering;
 
 /// <summary>
-/// The interface's pictures, painted at start-up: the wanted-fruit pictures, the tutorial hand,
-/// and the rounded shapes of cards, panels, buttons and name tags. The shapes are white (their
-/// image's colour tints them) and made at the aspect of the rectangle that shows them, so their
-/// corners stay round.
+/// The interface's pictures: the wanted-fruit pictures, the tutorial hand, and the rounded shapes
+/// of cards, panels, buttons and name tags. The shapes are white (their image's colour tints them)
+/// and made at the aspect of the rectangle that shows them, so their corners stay round. Each is
+/// painted the first time its pixels are asked for (by the host when it is first drawn), so a
+/// run without a window paints none and a window paints only what it shows.
 /// </summary>
 public static class UiImages
 {
@@ -13,6 +14,33 @@ public static class UiImages
 
     /// <summary>The picture of a fruit kind for the order display.</summary>
     public static Sprite FruitPicture(FruitType kind)
+    {
+        string name = "picture " + kind;
+        return new Sprite(name, new Texture(name, PictureSize, PictureSize, () => PaintFruit(kind)));
+    }
+
+    /// <summary>A white dot fading out to its edge, for particles.</summary>
+    public static Texture Spark() => new("spark", 32, 32, PaintSpark);
+
+    /// <summary>A pointing hand seen from the back, finger up, for the tutorial hint.</summary>
+    public static Sprite Hand() => new("hand", new Texture("hand", PictureSize, PictureSize, PaintHand));
+
+    /// <summary>
+    /// A white rounded rectangle for a <paramref name="width"/> × <paramref name="height"/> rectangle
+    /// of the reference canvas, painted at a third of that size; <paramref name="raised"/> adds a
+    /// darker lip along the bottom, as on a button.
+    /// </summary>
+    public static Sprite Rounded(float width, float height, float radius, bool raised = false)
+    {
+        const float scale = 1 / 3f;
+        int w = Math.Max(4, (int)MathF.Round(width * scale));
+        int h = Math.Max(4, (int)MathF.Round(height * scale));
+        float r = Math.Min(radius * scale, Math.Min(w, h) / 2f);
+        string name = raised ? "button" : "rounded";
+        return new Sprite(name, new Texture(name, w, h, () => PaintRounded(w, h, r, raised)), size: new Vector2(width, height));
+    }
+
+    private static byte[] PaintFruit(FruitType kind)
     {
         var p = new ImagePainter(PictureSize, PictureSize);
         var c = new Vector2(64, 64);
@@ -74,11 +102,10 @@ public static class UiImages
                 break;
         }
 
-        return new Sprite("picture " + kind, p.ToTexture("picture " + kind));
+        return p.ToPixels();
     }
 
-    /// <summary>A white dot fading out to its edge, for particles.</summary>
-    public static Texture Spark()
+    private static byte[] PaintSpark()
     {
         var p = new ImagePainter(32, 32);
         for (int i = 0; i < 6; i++)
@@ -86,11 +113,10 @@ public static class UiImages
             p.Fill(ImagePainter.Circle(new Vector2(16, 16), 15 - (i * 2.2f)), new Color(1, 1, 1, 0.3f));
         }
 
-        return p.ToTexture("spark");
+        return p.ToPixels();
     }
 
-    /// <summary>A pointing hand seen from the back, finger up, for the tutorial hint.</summary>
-    public static Sprite Hand()
+    private static byte[] PaintHand()
     {
         var p = new ImagePainter(PictureSize, PictureSize);
         var skin = new Color(1f, 0.86f, 0.72f);
@@ -108,17 +134,19 @@ public static class UiImages
         }
 
         p.Fill(ImagePainter.Capsule(new Vector2(56, 18), new Vector2(56, 30), 5), new Color(1, 0.95f, 0.9f));
-        return new Sprite("hand", p.ToTexture("hand"));
+        return p.ToPixels();
     }
 
     /// <summary>A white five-pointed star with softened points, for the win panel's rating.</summary>
-    public static Sprite Star()
+    public static Sprite Star() => new("star", new Texture("star", PictureSize, PictureSize, PaintStar));
+
+    private static byte[] PaintStar()
     {
         var p = new ImagePainter(PictureSize, PictureSize);
         float c = PictureSize / 2f;
         float outer = c - 6;
         p.Fill(at => Star5(new Vector2(at.X - c, c - at.Y + 3), outer, 0.45f) - 3, Color.White);
-        return new Sprite("star", p.ToTexture("star"));
+        return p.ToPixels();
     }
 
     // Exact signed distance to a five-pointed star of outer radius r pointing up, y up; rf sets
@@ -137,17 +165,8 @@ public static class UiImages
         return (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
     }
 
-    /// <summary>
-    /// A white rounded rectangle for a <paramref name="width"/> × <paramref name="height"/> rectangle
-    /// of the reference canvas, painted at a third of that size; <paramref name="raised"/> adds a
-    /// darker lip along the bottom, as on a button.
-    /// </summary>
-    public static Sprite Rounded(float width, float height, float radius, bool raised = false)
+    private static byte[] PaintRounded(int w, int h, float r, bool raised)
     {
-        const float scale = 1 / 3f;
-        int w = Math.Max(4, (int)MathF.Round(width * scale));
-        int h = Math.Max(4, (int)MathF.Round(height * scale));
-        float r = Math.Min(radius * scale, Math.Min(w, h) / 2f);
         var p = new ImagePainter(w, h);
         if (raised)
         {
@@ -160,7 +179,6 @@ public static class UiImages
             p.Fill(ImagePainter.RoundedRect(Vector2.Zero, new Vector2(w, h), r), Color.White);
         }
 
-        string name = raised ? "button" : "rounded";
-        return new Sprite(name, p.ToTexture(name), size: new Vector2(width, height));
+        return p.ToPixels();
     }
 }

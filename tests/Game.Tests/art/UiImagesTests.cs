@@ -67,5 +67,77 @@ public class UiImagesTests
         Assert.Contains("60 bytes for 4 x 4", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Pictures_are_painted_only_when_their_pixels_are_asked_for()
+    {
+        var art = new GameArt();
+        var hand = art.Hand.Texture!;
+        var pictures = art.Pictures().Select(p => p.Texture!).Append(hand).Append(art.Spark).ToList();
+
+        Assert.All(pictures, t => Assert.False(t.PixelsMade, t.Name));
+        Assert.Equal((128, 128), (hand.Width, hand.Height));
+        Assert.True(hand.InMemory);
+        Assert.Equal(255, Alpha(hand, 70, 90));
+        Assert.All(pictures, t => Assert.Equal(t.Name == "hand", t.PixelsMade));
+        Assert.Equal(0, Alpha(hand, 2, 2));
+    }
+
+    // The painter skips blocks wholly outside or inside a shape; every pixel must come out as a
+    // pixel-by-pixel painting gives it, at the edges of the picture too (sizes not a multiple of 8).
+    [Theory]
+    [InlineData(37, 29)]
+    [InlineData(128, 128)]
+    public void Block_skipping_paints_the_same_pixels_as_painting_each_pixel(int width, int height)
+    {
+        var shapes = new Func<System.Numerics.Vector2, float>[]
+        {
+            ImagePainter.Circle(new Vector2(width * 0.4f, height * 0.5f), width * 0.35f),
+            ImagePainter.Ellipse(new Vector2(width * 0.6f, height * 0.4f), new Vector2(width * 0.3f, height * 0.12f), 0.7f),
+            ImagePainter.Subtract(ImagePainter.RoundedRect(Vector2.Zero, new Vector2(width, height), 6), ImagePainter.Capsule(new Vector2(3, 3), new Vector2(width - 5, height - 9), 4)),
+        };
+        var colors = new[] { new Color(0.9f, 0.2f, 0.1f), new Color(0.1f, 0.5f, 0.9f, 0.6f), new Color(1, 1, 1, 0.8f) };
+        var painter = new ImagePainter(width, height);
+        var reference = new float[width * height * 4];
+        for (int s = 0; s < shapes.Length; s++)
+        {
+            Func<Vector2, Color> gradient = p => Color.Lerp(colors[s], Color.White, p.Y / height);
+            painter.Fill(shapes[s], gradient);
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float cover = Math.Clamp(0.5f - shapes[s](p), 0, 1);
+                    if (cover <= 0)
+                    {
+                        continue;
+                    }
+
+                    var c = gradient(p);
+                    float a = c.A * cover;
+                    int i = ((y * width) + x) * 4;
+                    reference[i] = (c.R * a) + (reference[i] * (1 - a));
+                    reference[i + 1] = (c.G * a) + (reference[i + 1] * (1 - a));
+                    reference[i + 2] = (c.B * a) + (reference[i + 2] * (1 - a));
+                    reference[i + 3] = a + (reference[i + 3] * (1 - a));
+                }
+            }
+        }
+
+        var bytes = painter.ToPixels();
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            float a = reference[i + 3];
+            Assert.Equal(Byte(a), bytes[i + 3]);
+            if (a > 0)
+            {
+                float un = 1 / a;
+                Assert.Equal((Byte(reference[i] * un), Byte(reference[i + 1] * un), Byte(reference[i + 2] * un)), (bytes[i], bytes[i + 1], bytes[i + 2]));
+            }
+        }
+    }
+
+    private static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0, 1) * 255);
+
     private static byte Alpha(Texture t, int x, int y) => t.Pixels![(((y * t.Width) + x) * 4) + 3];
 }
