@@ -64,21 +64,24 @@ internal sealed class LevelPlan
     // be made good: many on the first levels, fewer and fewer up to level 25. The last levels
     // are lost on stakes rather than spoiled by fruit, so they give some back.
     // On the first level every fruit is a lemon and every lemon counts, extra or not.
-    private int Extra => n == 1 ? 2 : n < 5 ? 8 : n == 5 ? 9 : n <= 25 ? (int)MathF.Round(7 - ((n - 6) * 6 / 19f)) : 4;
+    private int Extra => n == 1 ? 2 : n < 5 ? 8 : n == 5 ? 9 : n <= 25 ? (int)MathF.Round(7 - ((n - 6) * 6 / 19f)) : 7;
 
     private int FruitCount => Plate + Extra;
 
     private const int Plate = 8;
 
-    // The last levels have three long groups with long slaloms of walls between them: few
-    // plates, so the spare plates forgive many crashes, but so many walls that a run can be lost.
+    // The last levels have two groups of fifteen fruit at the start and then a long slalom of
+    // walls: the plates are all filled before the walls, so a run that gets through with few
+    // crashes keeps its three stars, and a run is won or lost on the walls.
     private bool Late => n >= 26;
 
     private const int LateGroups = 2;
 
-    private const float LateGap = 1.36f;
+    private const float LateGap = 1.32f;
 
-    private int lateWalls;
+    // Walls on levels 26 to 30, found by playing 200 seeds at skill 0.5 for each count: a gentle
+    // rise in how often a run is lost (a wall more or less moves the win rate by a few in a hundred).
+    private static readonly int[] LateWallCounts = [53, 54, 55, 56, 57];
 
     private int groupCount;
 
@@ -108,9 +111,13 @@ internal sealed class LevelPlan
         int g = 0;
         float wallStep = 4.5f * Pace / 6.4f;
         float groupBlock = 2 + ((FruitCount - 1) * step * 1.3f) + (12 * Pace / 6.4f);
+        int wallsAfter = 0;
         if (Late)
         {
-            lateWalls = (int)MathF.Floor((last - z - (LateGroups * groupBlock)) / (LateGroups * wallStep));
+            float room = last - z - (LateGroups * groupBlock);
+            int all = Math.Min((int)MathF.Floor(room / wallStep), LateWallCounts[n - 26]);
+            wallStep = room / all;
+            wallsAfter = all;
         }
 
         while (true)
@@ -125,7 +132,7 @@ internal sealed class LevelPlan
             for (int w = 0; w < walls; w++)
             {
                 Wall(z, g, w);
-                z += 4.5f * Pace / 6.4f;
+                z += wallStep;
             }
 
             // The first level wants lemons only: nothing to tell apart yet.
@@ -143,6 +150,12 @@ internal sealed class LevelPlan
             z = Group(kind, x, z, step, g);
             z += 12 * Pace / 6.4f;
             g++;
+        }
+
+        for (int w = 0; w < wallsAfter; w++)
+        {
+            Wall(z, g, w);
+            z += wallStep;
         }
 
         order.Add(order[^1]);
@@ -180,12 +193,7 @@ internal sealed class LevelPlan
     // Walls of stakes before a group: none before level 11, then more and more of them.
     private int WallsBefore(int g)
     {
-        if (Late)
-        {
-            return lateWalls;
-        }
-
-        if (!Walls || g == 0)
+        if (!Walls || Late || g == 0)
         {
             return 0;
         }
