@@ -291,7 +291,8 @@ public static class GameCanvas
         _ => kind.ToString(),
     };
 
-    private static Text Label(GameObject go, string value, float size, Color color)
+    /// <summary>A text label on <paramref name="go"/>; the pause menu's canvas builds with it too.</summary>
+    internal static Text Label(GameObject go, string value, float size, Color color)
     {
         var text = go.AddComponent<Text>();
         text.Value = value;
@@ -300,7 +301,8 @@ public static class GameCanvas
         return text;
     }
 
-    private static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 at, bool active = true)
+    /// <summary>A rectangle of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    internal static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 at, bool active = true)
     {
         var go = scene.CreateObject(name, parent);
         go.SetActive(active);

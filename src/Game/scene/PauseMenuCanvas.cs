@@ -146,22 +146,8 @@ public static class PauseMenuCanvas
         return rect;
     }
 
-    private static Text Label(GameObject go, string value, float size, Color color)
-    {
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        return text;
-    }
+    private static Text Label(GameObject go, string value, float size, Color color) => GameCanvas.Label(go, value, size, color);
 
-    private static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 at, bool active = true)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.SetActive(active);
-        var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = at;
-        return rect;
-    }
+    private static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 at, bool active = true) =>
+        GameCanvas.Rect(scene, name, parent, size, at, active);
 }
