@@ -30,7 +30,7 @@ public static class GameCanvas
         var root = go.Transform;
 
         ProgressBar(scene, root, canvasRect, art);
-        LevelLabel(scene, root, firstLevel);
+        LevelLabel(scene, root, art, firstLevel);
         OrderShower(scene, root, art);
         RetryButton(scene, root, art);
         ScorePopup(scene, root);
@@ -76,9 +76,14 @@ public static class GameCanvas
         rect.GameObject.SetActive(true);
     }
 
-    private static void LevelLabel(Scene scene, Transform root, int firstLevel)
+    // The label stands on a light card of its own: on a dusk or night sky dark ink alone is lost.
+    private static void LevelLabel(Scene scene, Transform root, GameArt art, int firstLevel)
     {
-        var rect = Rect(scene, "LevelNumberCUR", root, new Vector2(700, 140), new Vector2(0, 820), active: false);
+        var card = Rect(scene, "LevelCard", root, new Vector2(440, 130), new Vector2(0, 815));
+        var face = card.GameObject.AddComponent<Image>();
+        face.Color = Card.WithAlpha(0.85f);
+        face.Sprite = art.Rounded(440, 130, 65);
+        var rect = Rect(scene, "LevelNumberCUR", card.Transform, new Vector2(700, 140), new Vector2(0, 5), active: false);
         Label(rect.GameObject, firstLevel == 0 ? "Test level" : "Level " + firstLevel.ToString(CultureInfo.InvariantCulture), 84, new Color(0.14f, 0.2f, 0.36f));
         rect.GameObject.AddComponent<UIRadius>().radius = 700;
         var label = rect.GameObject.AddComponent<LevelNumberCUR>();
