@@ -186,11 +186,14 @@ public static class SoundSynth
         for (int i = 0; i < o.Length; i++)
         {
             double t = (double)i / SampleRate;
-            double f = 45 + (95 * Math.Exp(-t / 0.06));
+            // Laptop speakers give next to nothing below 150 Hz: the thud starts above that and a
+            // wooden knock in the middle carries the hit where the low end is lost.
+            double f = 70 + (110 * Math.Exp(-t / 0.08));
             phase += 2 * Math.PI * f / SampleRate;
             double thud = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.14) * Math.Sin(phase);
-            double crack = Math.Exp(-t / 0.02) * (Math.Sin(2 * Math.PI * 730 * t) + (0.6 * Math.Sin(2 * Math.PI * 1170 * t)) + (0.4 * Math.Sin(2 * Math.PI * 1630 * t)));
-            o[i] = (float)((0.62 * thud) + (0.26 * crack));
+            double knock = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.09) * Math.Sin(2 * Math.PI * 330 * t);
+            double crack = Math.Exp(-t / 0.045) * (Math.Sin(2 * Math.PI * 730 * t) + (0.6 * Math.Sin(2 * Math.PI * 1170 * t)) + (0.4 * Math.Sin(2 * Math.PI * 1630 * t)));
+            o[i] = (float)((0.42 * thud) + (0.24 * knock) + (0.2 * crack));
         }
 
         return Finish(o);
