@@ -18,7 +18,7 @@ public sealed class PlayerSkill
     private const float MistakeSeconds = 0.7f;
 
     private readonly Random random;
-    private int held;
+    private bool steering;
     private float late;
     private float wobble;
     private float wobbleAim;
@@ -85,8 +85,8 @@ public sealed class PlayerSkill
         // A late hand: the steering closes on the plan with the reaction time as its time constant.
         float lack = 1 - Level;
         float reaction = MostDelay * lack;
-        late = held == 0 ? planned : late + ((planned - late) * Math.Min(1, dt / reaction));
-        held = 1;
+        late = steering ? late + ((planned - late) * Math.Min(1, dt / reaction)) : planned;
+        steering = true;
 
         wobbleFor -= dt;
         if (wobbleFor <= 0)
@@ -106,7 +106,4 @@ public sealed class PlayerSkill
         2 => FruitType.Kiwi,
         _ => FruitType.DragonFruit,
     };
-
-    /// <summary>Forgets where the hand was (a new level, or steering taken up again).</summary>
-    public void Forget() => held = 0;
 }

@@ -248,23 +248,30 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return new LevelFinish(at, endPositions);
     }
 
-    private ImmutableArray<LevelProp> ReadProps(JsonElement root)
+    private ImmutableArray<LevelProp> ReadProps(JsonElement root) =>
+        ReadKinds(root, "props", "kind", FruitKinds, keepClear: true, static (t, position) => new LevelProp(t, position));
+
+    // A list of things, each a kind and a placement; the placement is checked even when the kind
+    // is unknown, so one file's faults are all told at once.
+    private ImmutableArray<TItem> ReadKinds<TKind, TItem>(
+        JsonElement root, string list, string kindField, KindNames<TKind> names, bool keepClear, Func<TKind, Vector3, TItem> make)
+        where TKind : struct, Enum
     {
-        var props = ImmutableArray.CreateBuilder<LevelProp>();
-        foreach (var (item, path) in Items(root, "props"))
+        var items = ImmutableArray.CreateBuilder<TItem>();
+        foreach (var (item, path) in Items(root, list))
         {
-            var type = Kind(item, "kind", FruitKinds);
-            var placed = Place(item, path, keepClear: true);
-            if (type is FruitType t)
+            var kind = Kind(item, kindField, names);
+            var placed = Place(item, path, keepClear);
+            if (kind is TKind k)
             {
                 foreach (var position in placed)
                 {
-                    props.Add(new LevelProp(t, position));
+                    items.Add(make(k, position));
                 }
             }
         }
 
-        return props.ToImmutable();
+        return items.ToImmutable();
     }
 
     private ImmutableArray<LevelStake> ReadStakes(JsonElement root)
@@ -360,24 +367,8 @@ internal sealed class LevelParser(string fileName, int number, List<string> prob
         return turntables.ToImmutable();
     }
 
-    private ImmutableArray<LevelDecoration> ReadDecorations(JsonElement root)
-    {
-        var decorations = ImmutableArray.CreateBuilder<LevelDecoration>();
-        foreach (var (item, path) in Items(root, "decorations"))
-        {
-            var model = Kind(item, "model", Models);
-            var placed = Place(item, path, keepClear: false);
-            if (model is DecorationModel m)
-            {
-                foreach (var position in placed)
-                {
-                    decorations.Add(new LevelDecoration(m, position));
-                }
-            }
-        }
-
-        return decorations.ToImmutable();
-    }
+    private ImmutableArray<LevelDecoration> ReadDecorations(JsonElement root) =>
+        ReadKinds(root, "decorations", "model", Models, keepClear: false, static (m, position) => new LevelDecoration(m, position));
 
     /// <summary>Plates filled by a player who eats every right fruit and drives through every colour area.</summary>
     public static int FullPlates(LevelDescription level) => FullPlateRun.Count(level, SlideInSeconds);
