@@ -163,40 +163,26 @@ public static class SoundSynth
     // A tone sliding down from 700 to 220 Hz with a quick wobble, like fruit tumbling off.
     private static float[] Pour()
     {
-        var o = Buffer(Seconds("pour.wav"));
-        double phase = 0;
-        for (int i = 0; i < o.Length; i++)
+        return Finish(Falling(Seconds("pour.wav"), 220, 480, 0.16, (t, phase) =>
         {
-            double t = (double)i / SampleRate;
-            double f = 220 + (480 * Math.Exp(-t / 0.16));
-            phase += 2 * Math.PI * f / SampleRate;
             double wobble = 0.6 + (0.4 * Math.Cos(2 * Math.PI * 17 * t));
             double env = Math.Min(1, t / 0.01) * Math.Exp(-t / 0.3);
-            o[i] = (float)(0.62 * env * wobble * (Math.Sin(phase) + (0.3 * Math.Sin(2 * phase))));
-        }
-
-        return Finish(o);
+            return 0.62 * env * wobble * (Math.Sin(phase) + (0.3 * Math.Sin(2 * phase)));
+        }));
     }
 
-    // A low thud dropping in pitch, with a short woody crack on top.
+    // A thud dropping in pitch, with a wooden knock and a short crack on top.
     private static float[] Crash()
     {
-        var o = Buffer(Seconds("crash.wav"));
-        double phase = 0;
-        for (int i = 0; i < o.Length; i++)
+        return Finish(Falling(Seconds("crash.wav"), 70, 110, 0.08, (t, phase) =>
         {
-            double t = (double)i / SampleRate;
             // Laptop speakers give next to nothing below 150 Hz: the thud starts above that and a
             // wooden knock in the middle carries the hit where the low end is lost.
-            double f = 70 + (110 * Math.Exp(-t / 0.08));
-            phase += 2 * Math.PI * f / SampleRate;
             double thud = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.14) * Math.Sin(phase);
             double knock = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.09) * Math.Sin(2 * Math.PI * 330 * t);
             double crack = Math.Exp(-t / 0.045) * (Math.Sin(2 * Math.PI * 730 * t) + (0.6 * Math.Sin(2 * Math.PI * 1170 * t)) + (0.4 * Math.Sin(2 * Math.PI * 1630 * t)));
-            o[i] = (float)((0.42 * thud) + (0.24 * knock) + (0.2 * crack));
-        }
-
-        return Finish(o);
+            return (0.42 * thud) + (0.24 * knock) + (0.2 * crack);
+        }));
     }
 
     // A short soft tick.
@@ -214,6 +200,23 @@ public static class SoundSynth
 
     // Fundamental with strong low overtones: a reedy, buzzing tone (x in cycles).
     private static double Buzz(double x) => Math.Sin(2 * Math.PI * x) + (0.5 * Math.Sin(4 * Math.PI * x)) + (0.33 * Math.Sin(6 * Math.PI * x)) + (0.2 * Math.Sin(8 * Math.PI * x));
+
+    // A tone whose pitch falls from low + drop towards low with time constant tau; sample is given the
+    // time and the running phase, which is summed so the glide has no jumps.
+    private static float[] Falling(float seconds, double low, double drop, double tau, Func<double, double, double> sample)
+    {
+        var o = Buffer(seconds);
+        double phase = 0;
+        for (int i = 0; i < o.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            double f = low + (drop * Math.Exp(-t / tau));
+            phase += 2 * Math.PI * f / SampleRate;
+            o[i] = (float)sample(t, phase);
+        }
+
+        return o;
+    }
 
     private static double Midi(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
 using NqFile;
@@ -20,7 +19,6 @@ public class DataProcessor
     /// <summary>The save file's name in the data directory.</summary>
     public const string SaveFileName = "BaseDataJson.Json";
     internal const string FileName = "/" + SaveFileName;
-    internal const string CorruptSuffix = ".corrupt-";
     internal const string NullModelError = "请检查Json文件的数据格式! 至少为一个空对象: ----{}";
 
     private static DataModel? _Data;
@@ -176,17 +174,10 @@ public class DataProcessor
 
     private static DataModel SetAside(string path)
     {
-        var scene = Scene.Current!;
-        string stamp = scene.WallClock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + CorruptSuffix + stamp;
-        for (int n = 1; Path.Exists(target); n++)
-        {
-            target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
+        string target;
         try
         {
-            File.Move(path, target);
+            target = FileManager.SetAside(path, Scene.Current!.WallClock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

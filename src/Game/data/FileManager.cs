@@ -15,6 +15,9 @@ public static class FileManager
     /// <summary>Every write goes through its own temporary file "&lt;file&gt;.&lt;process id&gt;-&lt;random&gt;.tmp" beside the target.</summary>
     internal const string TempSuffix = ".tmp";
 
+    /// <summary>A damaged file is kept as "&lt;file&gt;.corrupt-&lt;UTC time&gt;", numbered when that name is taken.</summary>
+    internal const string CorruptSuffix = ".corrupt-";
+
     /// <summary>Larger than any text the game writes; a larger file is not read into memory.</summary>
     internal const long MaxReadBytes = 16L * 1024 * 1024;
 
@@ -150,6 +153,26 @@ public static class FileManager
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Moves the file at <paramref name="path"/> to a free ".corrupt-" name stamped with
+    /// <paramref name="clock"/>'s time and returns that name, so a damaged file is kept for a
+    /// person to look at while the game starts afresh.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be moved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be moved.</exception>
+    internal static string SetAside(string path, TimeProvider clock)
+    {
+        string stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + CorruptSuffix + stamp;
+        for (int n = 1; Path.Exists(target); n++)
+        {
+            target = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, target);
+        return target;
     }
 
     private static bool IsRunning(int processId)

@@ -154,17 +154,10 @@ public sealed class LevelRecords : ILevelResults
 
     private void SetAside(string fault)
     {
-        var clock = Scene.Current?.WallClock ?? TimeProvider.System;
-        string stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = Path + DataProcessor.CorruptSuffix + stamp;
-        for (int n = 1; System.IO.Path.Exists(target); n++)
-        {
-            target = Path + DataProcessor.CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
+        string target;
         try
         {
-            File.Move(Path, target);
+            target = FileManager.SetAside(Path, Scene.Current?.WallClock ?? TimeProvider.System);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Nq_DataCenter;
 using NqFile;
 
 /// <summary>
@@ -209,16 +208,9 @@ public static class SettingsFile
 
     private static GameSettings SetAside(string path, string why, Action<string> problem)
     {
-        string stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + DataProcessor.CorruptSuffix + stamp;
-        for (int n = 1; Path.Exists(target); n++)
-        {
-            target = path + DataProcessor.CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         try
         {
-            File.Move(path, target);
+            string target = FileManager.SetAside(path, TimeProvider.System);
             problem($"settings file {path} cannot be read ({why}); it is kept as {Path.GetFileName(target)} and the defaults are used");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

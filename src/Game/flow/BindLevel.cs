@@ -16,22 +16,9 @@ public class BindLevel : Component
 
     private void ApplyLevel()
     {
-        // The subscription outlives a component placed inside a level; once that level is gone it has nothing to show.
-        if (IsDestroyed)
+        if (LevelBoundChildren.Settings(this) is { } settings)
         {
-            return;
-        }
-
-        var settings = LevelMessage.Instance;
-        if (settings is null)
-        {
-            return;
-        }
-
-        bool show = BoundLevel == settings.CurrentLevel;
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            Transform.GetChild(i).GameObject.SetActive(show);
+            LevelBoundChildren.Show(Transform, BoundLevel == settings.CurrentLevel);
         }
     }
 }

@@ -16,21 +16,9 @@ public class BindTheme : Component
 
     private void ApplyLevel()
     {
-        if (IsDestroyed)
+        if (LevelBoundChildren.Settings(this) is { } settings)
         {
-            return;
-        }
-
-        var settings = LevelMessage.Instance;
-        if (settings is null)
-        {
-            return;
-        }
-
-        bool show = BoundTheme == settings.Theme;
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            Transform.GetChild(i).GameObject.SetActive(show);
+            LevelBoundChildren.Show(Transform, BoundTheme == settings.Theme);
         }
     }
 }

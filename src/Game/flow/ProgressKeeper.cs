@@ -1,6 +1,4 @@
-using System.Globalization;
 using Engine.Core;
-using Engine.UI;
 using Nq_DataCenter;
 
 /// <summary>
@@ -27,8 +25,7 @@ public sealed class ProgressKeeper : Component
             levels.CurrentLevelNum = savedNumber;
             if (CurrencyUIBase<LevelNumberCUR>.Instance is LevelNumberCUR label)
             {
-                label.FakeLevelNum = savedNumber;
-                label.GetComponent<Text>()!.Value = "Level " + savedNumber.ToString(CultureInfo.InvariantCulture);
+                label.ShowFrom(savedNumber);
             }
         }
 

@@ -50,10 +50,7 @@ public static class Backdrops
             }
 
             // Hidden until the first level says which theme it is played in.
-            for (int i = 0; i < group.Transform.ChildCount; i++)
-            {
-                group.Transform.GetChild(i).GameObject.SetActive(false);
-            }
+            LevelBoundChildren.Show(group.Transform, false);
         }
     }
 

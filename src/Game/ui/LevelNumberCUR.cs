@@ -19,7 +19,13 @@ public class LevelNumberCUR : CurrencyUIBase<LevelNumberCUR>
     private void Advance()
     {
         GameLog.Info("??");
-        FakeLevelNum++;
+        ShowFrom(FakeLevelNum + 1);
+    }
+
+    /// <summary>Counts on from <paramref name="number"/>, shown at once.</summary>
+    internal void ShowFrom(int number)
+    {
+        FakeLevelNum = number;
         GetComponent<Text>()!.Value = "Level " + FakeLevelNum.ToString(CultureInfo.InvariantCulture);
     }
 }
