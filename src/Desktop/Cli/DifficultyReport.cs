@@ -31,8 +31,7 @@ public static class DifficultyReport
     {
         ArgumentNullException.ThrowIfNull(options);
         string dir = options.DifficultyReport!;
-        string folderPath = options.LevelFolder ?? LevelFolder.ShippedPath;
-        var folder = LevelFolder.ReadAll(folderPath);
+        var folder = LevelFolder.ReadAll(options.LevelFolderPath);
         if (!folder.Problems.IsEmpty)
         {
             throw new CommandLineException($"the level files have problems ({folder.Problems[0]}); try --check-levels");
@@ -80,7 +79,7 @@ public static class DifficultyReport
             throw new CommandLineException($"{CellOption} wants LEVEL:SKILL, not {ErrorText.Quote(cell)}");
         }
 
-        var folder = LevelFolder.ReadAll(options.LevelFolder ?? LevelFolder.ShippedPath);
+        var folder = LevelFolder.ReadAll(options.LevelFolderPath);
         var art = new GameArt();
         string data = Directory.CreateTempSubdirectory("platechain-report-").FullName;
         try

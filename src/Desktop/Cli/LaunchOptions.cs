@@ -58,6 +58,9 @@ public sealed class LaunchOptions
 
     public string? LevelFolder { get; set; }
 
+    /// <summary>The folder the levels are read from: the --levels one, or the shipped one.</summary>
+    public string LevelFolderPath => LevelFolder ?? global::LevelFolder.ShippedPath;
+
     public bool Mute { get; set; }
 
     public bool Fullscreen { get; set; }

@@ -17,7 +17,7 @@ public static class LevelCheck
             return CheckFile(file);
         }
 
-        string folder = options.LevelFolder ?? LevelFolder.ShippedPath;
+        string folder = options.LevelFolderPath;
         var read = LevelFolder.ReadAll(folder);
         foreach (string problem in read.Problems)
         {

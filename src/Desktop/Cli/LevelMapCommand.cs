@@ -39,8 +39,7 @@ public static unsafe class LevelMapCommand
                 ?? throw new CommandLineException($"--test-level {file} has problems; try --check-levels");
         }
 
-        string folderPath = options.LevelFolder ?? LevelFolder.ShippedPath;
-        var folder = LevelFolder.ReadAll(folderPath);
+        var folder = LevelFolder.ReadAll(options.LevelFolderPath);
         int number = options.Level!.Value;
         if (!folder.Levels.TryGetValue(number, out var level))
         {

@@ -103,7 +103,8 @@ public sealed class HostSession : IDisposable
 
         recorder = new InputRecorder(target.InputSource, recordWriter, Options.RecordFile!, target.Log);
         target.InputSource = recorder;
-        recorder.WriteHeaderAfterFirstFrame(() => ReplayHint(Options, target));
+        // The level may have come from the save file: it is asked once the first frame has placed it.
+        recorder.WriteHeaderAfterFirstFrame(() => ReplayHeader.Line(Options, target.FindFirst<LevelController>()?.CurrentLevelNum));
     }
 
     /// <summary>Checks the files the options name and opens the session; faults throw <see cref="CommandLineException"/>.</summary>
@@ -208,25 +209,6 @@ public sealed class HostSession : IDisposable
         {
             throw new CommandLineException($"--record {record} is a folder, not a file");
         }
-    }
-
-    // How to replay the recording: the options that shape the run, and the level it started at
-    // (which may have come from the save file), asked once the first frame has placed it. A window run at its own pace has no exact replay.
-    private static string ReplayHint(LaunchOptions options, Scene scene)
-    {
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        float? dt = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
-        if (dt is not float d)
-        {
-            return "recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
-        }
-
-        string level = options.TestLevel is string file ? $" --test-level {file}"
-            : scene.FindFirst<LevelController>() is { } levels ? string.Create(culture, $" --level {levels.CurrentLevelNum}")
-            : "";
-        string other = (options.LevelFolder is string folder ? " --levels " + folder : "")
-            + (options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName);
-        return string.Create(culture, $"replay: --input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{level}{other}");
     }
 
     private static StreamWriter? OpenRecord(LaunchOptions options)

@@ -5,8 +5,8 @@ using Desktop.Cli;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Compares a replayed recording's header ("# replay: --input FILE --dt ... --level N") with the
-/// run's own options: a replay at another frame time, screen size, seed or level plays another
+/// The replay line of a recording's header ("# replay: --input FILE --dt ... --level N"), as the
+/// recorder writes it and as a replay reads it back, compared with the run's own options: a replay at another frame time, screen size, seed or level plays another
 /// game from the same taps. Each option that differs is named in one warning line, and with
 /// --strict the run is refused.
 /// </summary>
@@ -47,6 +47,38 @@ public static class ReplayHeader
         ConsoleLines.Error($"warning: {message}; this run may play another game");
     }
 
+    /// <summary>
+    /// The step a run's frames take, or null for a window at its own pace: what a recording's
+    /// --dt says and what a replay must match.
+    /// </summary>
+    public static float? FrameTime(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.FrameTime ?? (options.Headless ? 1f / 60f : null);
+    }
+
+    /// <summary>
+    /// The comment line a recording of this run carries: how to replay it (the options that shape
+    /// the run and <paramref name="level"/>, the one it started at), or why there is no exact
+    /// replay when the window ran at its own pace.
+    /// </summary>
+    public static string Line(LaunchOptions options, int? level)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var culture = CultureInfo.InvariantCulture;
+        if (FrameTime(options) is not float d)
+        {
+            return "# recorded at the window's own frame times: record with --dt S for a replay that gives the same log";
+        }
+
+        string start = options.TestLevel is string file ? $" --test-level {file}"
+            : level is int n ? string.Create(culture, $" --level {n}")
+            : "";
+        string other = (options.LevelFolder is string folder ? " --levels " + folder : "")
+            + (options.SceneName == GameScene.Name ? "" : " --scene " + options.SceneName);
+        return string.Create(culture, $"{Prefix}--input FILE --dt {d:R} --size {options.Width}x{options.Height} --seed {options.Seed}{start}{other}");
+    }
+
     /// <summary>The options of a replay line, each with its value.</summary>
     public static Dictionary<string, string> Options(string line)
     {
@@ -75,7 +107,7 @@ public static class ReplayHeader
 
         if (recorded.TryGetValue("--dt", out var dt))
         {
-            float? run = options.FrameTime ?? (options.Headless ? 1f / 60f : null);
+            float? run = FrameTime(options);
             bool same = float.TryParse(dt, NumberStyles.Float, culture, out float value) && run == value;
             if (!same)
             {

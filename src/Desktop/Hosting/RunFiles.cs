@@ -98,7 +98,7 @@ public static class RunFiles
             files.Add(new RunFile(testLevel, "the --test-level file"));
         }
 
-        foreach (string level in LevelFiles(options.LevelFolder ?? LevelFolder.ShippedPath))
+        foreach (string level in LevelFiles(options.LevelFolderPath))
         {
             files.Add(new RunFile(level, options.LevelFolder is null ? "a level file" : "a level file of --levels"));
         }

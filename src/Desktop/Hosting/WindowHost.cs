@@ -34,8 +34,8 @@ internal sealed class WindowHost : IDisposable
     private bool hadFocus;
     private bool screenshotRequested;
     private bool quitRequested;
-    private PauseMenu? menu;
-    private Settings.SettingsApplier? applier;
+    private readonly PauseMenu? menu;
+    private readonly Settings.SettingsApplier applier;
     private readonly QuitSignals signals = QuitSignals.Listen();
 
     /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/>.</summary>
@@ -116,7 +116,7 @@ internal sealed class WindowHost : IDisposable
                 scene.RunFrame(options.FrameTime ?? real);
                 ran = true;
                 soundBackend.Update();
-                applier?.Update();
+                applier.Update();
                 if (menu.IsOpen != paused)
                 {
                     paused = menu.IsOpen;
@@ -185,7 +185,7 @@ internal sealed class WindowHost : IDisposable
             }
         }
 
-        if (applier?.RememberWindow() == true)
+        if (applier.RememberWindow())
         {
             SettingsFile.Save(session.DataDirectory, session.Settings, scene.Log.Error);
         }

@@ -143,7 +143,7 @@ internal sealed class InputRecorder : IInputSource
 
         try
         {
-            writer.Write("# Plate Chain input recording\n# ");
+            writer.Write("# Plate Chain input recording\n");
             writer.Write(header());
             writer.Write('\n');
             writer.Write(firstLines);

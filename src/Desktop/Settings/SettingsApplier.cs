@@ -35,7 +35,7 @@ internal sealed class SettingsApplier
         fullscreen = settings.Fullscreen;
         frameCap = settings.FrameCap;
         vsync = settings.VSync;
-        sound.SetGains(music / 100f, effects / 100f);
+        ApplyGains();
     }
 
     /// <summary>Applies what changed since the last call; cheap when nothing did.</summary>
@@ -47,37 +47,30 @@ internal sealed class SettingsApplier
         }
 
         version = settings.Version;
-        if (settings.MusicVolume != music || settings.EffectsVolume != effects)
+
+        // Both volumes are read even when the first changed: the gains are set from the pair.
+        if (Changed(ref music, settings.MusicVolume) | Changed(ref effects, settings.EffectsVolume))
         {
-            music = settings.MusicVolume;
-            effects = settings.EffectsVolume;
-            sound.SetGains(music / 100f, effects / 100f);
+            ApplyGains();
         }
 
-        if (settings.Mute != mute)
+        if (Changed(ref mute, settings.Mute))
         {
-            mute = settings.Mute;
             audio.Muted = mute;
         }
 
-        if (settings.Fullscreen != fullscreen)
+        if (Changed(ref fullscreen, settings.Fullscreen) && IsFullscreen() != fullscreen)
         {
-            fullscreen = settings.Fullscreen;
-            if (IsFullscreen() != fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            Raylib.ToggleBorderlessWindowed();
         }
 
-        if (settings.FrameCap != frameCap)
+        if (Changed(ref frameCap, settings.FrameCap))
         {
-            frameCap = settings.FrameCap;
             Raylib.SetTargetFPS(frameCap);
         }
 
-        if (settings.VSync != vsync)
+        if (Changed(ref vsync, settings.VSync))
         {
-            vsync = settings.VSync;
             if (vsync)
             {
                 Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -105,6 +98,21 @@ internal sealed class SettingsApplier
         settings.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ((int)at.X, (int)at.Y));
         return settings.Version != before;
     }
+
+    // Takes the setting's value when it differs from the one last applied.
+    private static bool Changed<T>(ref T applied, T now)
+        where T : struct, IEquatable<T>
+    {
+        if (applied.Equals(now))
+        {
+            return false;
+        }
+
+        applied = now;
+        return true;
+    }
+
+    private void ApplyGains() => sound.SetGains(music / 100f, effects / 100f);
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 }
