@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 
 namespace Game.Tests.reliability;
 
@@ -76,11 +77,26 @@ public sealed class SessionMemoryTests
         }
     }
 
+    // The test process is more than the game: the runner's threads send results and buffer
+    // output while the session plays, and on a busy machine some of that is still alive at a
+    // reading. What the game holds is there at every reading, so the least of a few readings a
+    // moment apart, each after a compacting collection, is the game's.
     private static long LiveHeap()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(forceFullCollection: true);
+        long least = long.MaxValue;
+        for (int reading = 0; reading < 3; reading++)
+        {
+            if (reading > 0)
+            {
+                Thread.Sleep(20);
+            }
+
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            least = Math.Min(least, GC.GetTotalMemory(forceFullCollection: true));
+        }
+
+        return least;
     }
 }
