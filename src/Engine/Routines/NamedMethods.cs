@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine.Core;
@@ -39,11 +38,24 @@ internal static class NamedMethods
                 return target => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
             }
 
-            var parameter = Expression.Parameter(typeof(Component), "target");
-            var call = Expression.Call(Expression.Convert(parameter, type), method);
-            return Expression.Lambda<Action<Component>>(call, parameter).Compile();
+            return OpenCall(t, method);
         }
 
         return null;
     }
+
+    // An open delegate over the declaring type, wrapped in a cast: a direct call, without the
+    // expression compiler (a library and a compile of its own at the first lookup).
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time; the component types are reference types.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Wrap is kept by this very call.")]
+    private static Action<Component> OpenCall(Type declaring, MethodInfo method)
+    {
+        var open = method.CreateDelegate(typeof(Action<>).MakeGenericType(declaring));
+        return (Action<Component>)WrapMethod.MakeGenericMethod(declaring).Invoke(null, [open])!;
+    }
+
+    private static readonly MethodInfo WrapMethod = typeof(NamedMethods).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Wrap<T>(Action<T> call)
+        where T : Component => target => call((T)target);
 }
