@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using NqFile;
 
@@ -72,7 +71,7 @@ public sealed class LevelCheckRecord
     }
 
     /// <summary>The SHA-256 of a level file's bytes, as the record names files.</summary>
-    public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+    public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(Sha256.Hash(bytes));
 
     /// <summary>True when a file with the SHA-256 <paramref name="hash"/> passed every check with this schema and reader.</summary>
     public bool Knows(string hash)

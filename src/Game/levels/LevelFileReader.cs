@@ -92,8 +92,32 @@ public static partial class LevelFileReader
     public static int NumberFromFileName(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        var match = LevelFileName().Match(fileName);
-        return match.Success && int.TryParse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        // By hand rather than by pattern: listing the levels is then all a run needs of the
+        // regular expression library, which only the schema's error lines load.
+        const string Suffix = ".json";
+        string prefix = LevelController.LevelPrefix;
+        if (fileName.Length < prefix.Length + Suffix.Length
+            || !fileName.StartsWith(prefix, StringComparison.Ordinal)
+            || !fileName.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            return 0;
+        }
+
+        var digits = fileName.AsSpan(prefix.Length, fileName.Length - prefix.Length - Suffix.Length);
+        if (digits.Length is < 1 or > 9 || digits[0] == '0')
+        {
+            return 0;
+        }
+
+        foreach (char c in digits)
+        {
+            if (c is < '0' or > '9')
+            {
+                return 0;
+            }
+        }
+
+        return int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Reads a level from the bytes of a file called <paramref name="fileName"/>.</summary>
@@ -478,9 +502,6 @@ public static partial class LevelFileReader
         public static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> Built =
             new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
     }
-
-    [GeneratedRegex("^" + LevelController.LevelPrefix + @"([1-9][0-9]{0,8})\.json$", RegexOptions.CultureInvariant)]
-    private static partial Regex LevelFileName();
 
     [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]
     private static partial Regex RequiredNames();

@@ -8,6 +8,23 @@ namespace Game.Tests.levels;
 
 public sealed class LevelFileTests : IDisposable
 {
+    [Theory]
+    [InlineData("LEVEL1.json", 1)]
+    [InlineData("LEVEL30.json", 30)]
+    [InlineData("LEVEL999999999.json", 999_999_999)]
+    [InlineData("LEVEL1234567890.json", 0)]
+    [InlineData("LEVEL0.json", 0)]
+    [InlineData("LEVEL01.json", 0)]
+    [InlineData("LEVEL.json", 0)]
+    [InlineData("LEVEL-1.json", 0)]
+    [InlineData("LEVEL1.json\n", 0)]
+    [InlineData("LEVEL1.JSON", 0)]
+    [InlineData("level1.json", 0)]
+    [InlineData("LEVEL\u0661.json", 0)]
+    [InlineData("xLEVEL1.json", 0)]
+    public void Only_a_plain_level_file_name_gives_a_level_number(string name, int number) =>
+        Assert.Equal(number, LevelFileReader.NumberFromFileName(System.Text.RegularExpressions.Regex.Unescape(name)));
+
     // Small but complete: every section and every placement form, and it passes every check.
     private const string Example = """
         {
