@@ -106,6 +106,7 @@ public static class SceneCatalog
             MarkFrontPlate = options.MarkFrontPlate,
             OnlyFrontPlate = options.OnlyFrontPlate,
             Settings = settings,
+            CollectBetweenLevels = true,
         });
         if (window is not null)
         {
