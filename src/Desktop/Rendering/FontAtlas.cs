@@ -264,9 +264,26 @@ internal sealed unsafe class FontAtlas : IDisposable
                 return null;
             }
 
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
             var raster = new Raster(glyphs, recs, codepoints.Length, atlas, vertical);
             Raylib.UnloadImage(atlas);
             return raster;
+        }
+
+        // The packer rounds the atlas up to a power of two; the rows below the last glyph are
+        // never sampled, and the GPU copy would hold them and their mipmaps for the whole run.
+        private static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+        {
+            int used = 0;
+            for (int i = 0; i < count; i++)
+            {
+                used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+            }
+
+            if (used > 0 && used < atlas.Height)
+            {
+                Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
+            }
         }
 
         /// <summary>The font with its atlas on the GPU (needs the window); the glyph tables pass to it and the atlas's pixels go.</summary>
