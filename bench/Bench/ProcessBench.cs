@@ -25,6 +25,7 @@ internal static class ProcessBench
           --frames A,B   the two frame counts of each frame-time figure (default 60,180)
           --level-changes  the longest window frame around the first level, retries and next levels
           --session      peak memory of a whole session: levels 1 to 15 autoplayed, headless and in the window
+          --session-frames N  frames of that session (default 36000, levels 1 to 15; 72000 plays them twice)
           --headless-levels LIST  also the headless frame time of these levels (autoplayed, frames
                          600 to 5000: the JIT build's tiering settles in that span or not at all)
         """;
@@ -32,6 +33,9 @@ internal static class ProcessBench
     // A later and longer span (--frames) takes in the busy middle of a level, at the price of time.
     private static int ShortFrames = 60;
     private static int LongFrames = 180;
+
+    // The built-in player wins level 15 at about frame 35,800 of a run from level 1.
+    private static int SessionFrames = 36000;
 
     public static int Run(string[] args)
     {
@@ -70,6 +74,10 @@ internal static class ProcessBench
                     levelChanges = true;
                     break;
                 case "--session":
+                    session = true;
+                    break;
+                case "--session-frames":
+                    SessionFrames = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture));
                     session = true;
                     break;
                 case "--no-levels":
@@ -211,7 +219,8 @@ internal static class ProcessBench
 
     // The window prints the longest of the 30 frames from each level change when asked through
     // its environment. One scripted run retries level 1 and skips through three levels with the
-    // developer key; an autoplayed run goes on to level 2 through the win panel, as a player does.
+    // developer key; an autoplayed run wins level 1 (about frame 1,870) and goes on to level 2
+    // through the win panel, as a player does.
     private static void LevelChanges(string exe, int repeats)
     {
         const int span = 30;
@@ -225,8 +234,8 @@ internal static class ProcessBench
             {
                 foreach (var args in new[]
                 {
-                    new[] { "--input", script, "--frames", "560" },
-                    new[] { "--autoplay", "--frames", "1700" },
+                    new[] { "--input", script, "--dev-keys", "--frames", "560" },
+                    new[] { "--autoplay", "--frames", "2200" },
                 })
                 {
                     var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
@@ -277,14 +286,14 @@ internal static class ProcessBench
     // Levels 1 to 15 played through by the built-in player: the peak memory of the whole session.
     private static void Session(string exe)
     {
-        Print($"Plate Chain, peak memory of levels 1 to 15 autoplayed (32,000 frames): {exe}");
+        Print(string.Create(CultureInfo.InvariantCulture, $"Plate Chain, peak memory of a session autoplayed from level 1 ({SessionFrames:N0} frames): {exe}"));
         bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
         foreach (bool headless in window ? new[] { true, false } : [true])
         {
             var data = Directory.CreateTempSubdirectory("platechain-bench-data-");
             try
             {
-                string[] args = ["--autoplay", "--level", "1", "--frames", "32000", "--dt", "0.0166667", "--mute", "--data-dir", data.FullName, .. headless ? new[] { "--headless" } : ["--fps", "0", "--size", "540x960"]];
+                string[] args = ["--autoplay", "--level", "1", "--frames", SessionFrames.ToString(CultureInfo.InvariantCulture), "--dt", "0.0166667", "--mute", "--data-dir", data.FullName, .. headless ? new[] { "--headless" } : ["--fps", "0", "--size", "540x960"]];
                 var run = ProcessRun.Start(exe, args, limit: TimeSpan.FromMinutes(30)).Checked(string.Join(' ', args));
                 Print(string.Create(CultureInfo.InvariantCulture, $"  {(headless ? "headless" : "window"),-8}   peak {run.PeakMiB,6:F1} MiB   {run.Seconds,6:F1} s"));
             }

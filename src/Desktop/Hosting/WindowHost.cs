@@ -30,6 +30,7 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowAudioBackend soundBackend;
     private readonly LevelChangeMeter? levelChanges;
     private readonly List<QuadDraw> overlay = [];
+    private FirstFrame firstFrame = FirstFrame.Upload;
     private bool paused;
     private bool hadFocus;
     private bool screenshotRequested;
@@ -71,6 +72,11 @@ internal sealed class WindowHost : IDisposable
         // The game scene has its own pause menu; other scenes get the host's plain pause.
         menu = scene.FindFirst<PauseMenu>();
         applier = new Settings.SettingsApplier(session.Settings, audio, soundBackend, keepWindow: !session.Options.SizeGiven);
+
+        // Start-up left its garbage on the heap (the level files read, the art and the font
+        // made): collected now, before the window shows anything, it costs no frame its pause,
+        // and play goes on from the heap it lives on.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         levelChanges = LevelChangeMeter.Attach(scene);
     }
 
@@ -107,57 +113,34 @@ internal sealed class WindowHost : IDisposable
             float real = (float)(now - last);
             last = now;
 
-            input.Poll();
-            bool ran = false;
-            bool resized = UpdateScreenSize();
-            CanvasFit.Apply(scene);
-            if (menu is not null)
+            switch (firstFrame)
             {
-                scene.RunFrame(options.FrameTime ?? real);
-                ran = true;
-                soundBackend.Update();
-                applier.Update();
-                if (menu.IsOpen != paused)
-                {
-                    paused = menu.IsOpen;
-                    soundBackend.SetPaused(paused);
-                }
+                case FirstFrame.Warm:
+                    WarmUp();
+                    firstFrame = FirstFrame.Show;
+                    EndPass();
+                    continue;
+                case FirstFrame.Show:
+                    // Scene frame 1, collected two passes ago, is shown now; no scene frame runs.
+                    firstFrame = FirstFrame.Done;
+                    DrawCollected();
+                    break;
+                default:
+                    bool ran = RunSceneFrame(options.FrameTime ?? real);
+                    if (ran && firstFrame is FirstFrame.Upload)
+                    {
+                        // Scene frame 1 placed the level: this pass uploads what it shows.
+                        collector.Collect(scene, frame);
+                        firstFrame = FirstFrame.Warm;
+                        DrawPlain();
+                        EndPass();
+                        continue;
+                    }
 
-                quitRequested |= menu.QuitRequested;
-            }
-            else if (paused)
-            {
-                if (resized)
-                {
-                    // No frame runs while paused, so the canvas is laid out here for the new size.
-                    scene.UI.UpdateLayout();
-                }
-
-                if (input.WentDown(Key.P) || input.WentDown(Key.Escape))
-                {
-                    SetPaused(false);
-                    input.Discard();
-                }
-                else if (input.WentDown(Key.Q))
-                {
-                    Quit();
-                }
-            }
-            else
-            {
-                scene.RunFrame(options.FrameTime ?? real);
-                ran = true;
-                soundBackend.Update();
-                if (scene.Input.GetKeyDown(Key.P) || scene.Input.GetKeyDown(Key.Escape))
-                {
-                    SetPaused(true);
-                }
+                    Draw();
+                    break;
             }
 
-            HandleHostKeys(ran);
-            WatchFocus();
-
-            Draw();
             frames++;
             bool lastFrame = options.Frames is int n && frames >= n;
             string? error = null;
@@ -176,9 +159,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshotToDataDirectory();
             }
 
-            BuiltInCapture.Disarm();
-            Raylib.EndDrawing();
-            levelChanges?.FrameDone();
+            EndPass();
             if (error is not null)
             {
                 throw new Cli.CommandLineException(error);
@@ -192,6 +173,68 @@ internal sealed class WindowHost : IDisposable
 
         scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window closed after {frames} frames"));
         return quitSignal is int received ? QuitSignals.ExitCode(received) : session.ExitCode;
+    }
+
+    // Input, one scene frame (none while the host's own pause is up), sound and host keys.
+    private bool RunSceneFrame(float dt)
+    {
+        input.Poll();
+        bool ran = false;
+        bool resized = UpdateScreenSize();
+        CanvasFit.Apply(scene);
+        if (menu is not null)
+        {
+            scene.RunFrame(dt);
+            ran = true;
+            soundBackend.Update();
+            applier.Update();
+            if (menu.IsOpen != paused)
+            {
+                paused = menu.IsOpen;
+                soundBackend.SetPaused(paused);
+            }
+
+            quitRequested |= menu.QuitRequested;
+        }
+        else if (paused)
+        {
+            if (resized)
+            {
+                // No frame runs while paused, so the canvas is laid out here for the new size.
+                scene.UI.UpdateLayout();
+            }
+
+            if (input.WentDown(Key.P) || input.WentDown(Key.Escape))
+            {
+                SetPaused(false);
+                input.Discard();
+            }
+            else if (input.WentDown(Key.Q))
+            {
+                Quit();
+            }
+        }
+        else
+        {
+            scene.RunFrame(dt);
+            ran = true;
+            soundBackend.Update();
+            if (scene.Input.GetKeyDown(Key.P) || scene.Input.GetKeyDown(Key.Escape))
+            {
+                SetPaused(true);
+            }
+        }
+
+        HandleHostKeys(ran);
+        WatchFocus();
+        return ran;
+    }
+
+    private void EndPass()
+    {
+        BuiltInCapture.Disarm();
+        Raylib.EndDrawing();
+        levelChanges?.FrameDone();
     }
 
     public void Dispose()
@@ -291,9 +334,38 @@ internal sealed class WindowHost : IDisposable
 
     private void Draw()
     {
+        collector.Collect(scene, frame);
+        DrawCollected();
+    }
+
+    // What the window shows before scene frame 1 is on the screen.
+    private static void DrawPlain()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>
+    /// Draws the collected frame once where no pixel of it stays, so the driver compiles each
+    /// shader and state it uses now rather than in a frame the player sees: a software driver
+    /// compiles a shader for each combination of state at its first draw.
+    /// </summary>
+    private void WarmUp()
+    {
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        collector.Collect(scene, frame);
+        Raylib.BeginDrawing();
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        world.Draw(frame, width, height);
+        CanvasRenderer.Draw(frame.Quads);
+        Raylib.EndScissorMode();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    private void DrawCollected()
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         world.Draw(frame, width, height);
@@ -338,5 +410,16 @@ internal sealed class WindowHost : IDisposable
         {
             scene.Log.Warn($"screenshot {path} could not be saved: {error}");
         }
+    }
+
+    // Scene frame 1 places the level, and drawing it would upload every mesh and texture and have
+    // the driver compile every shader: far over a frame's time in one pass. So its pass uploads
+    // and shows a plain frame, the next warms the shaders up, and the one after shows it.
+    private enum FirstFrame
+    {
+        Upload,
+        Warm,
+        Show,
+        Done,
     }
 }

@@ -194,10 +194,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         private GlyphInfo* glyphs;
         private Rectangle* recs;
         private readonly int count;
-        private readonly byte[] chain;
+        private NativeMipChain? chain;
         private readonly int width;
         private readonly int height;
-        private readonly int levels;
         private readonly PixelFormat format;
 
         private Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, VerticalMetrics vertical)
@@ -209,7 +208,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             height = atlas.Height;
             format = atlas.Format;
             int bytes = Raylib.GetPixelDataSize(width, height, format);
-            chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, bytes), width, height, bytes / (width * height), out levels);
+            chain = NativeMipChain.Build(new ReadOnlySpan<byte>(atlas.Data, bytes), width, height, bytes / (width * height));
             Vertical = vertical;
         }
 
@@ -265,46 +264,64 @@ internal sealed unsafe class FontAtlas : IDisposable
                 return null;
             }
 
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
             var raster = new Raster(glyphs, recs, codepoints.Length, atlas, vertical);
             Raylib.UnloadImage(atlas);
             return raster;
         }
 
-        /// <summary>The font with its atlas on the GPU (needs the window); the glyph tables pass to it.</summary>
+        // The packer rounds the atlas up to a power of two; the rows below the last glyph are
+        // never sampled, and the GPU copy would hold them and their mipmaps for the whole run.
+        private static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+        {
+            int used = 0;
+            for (int i = 0; i < count; i++)
+            {
+                used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+            }
+
+            if (used > 0 && used < atlas.Height)
+            {
+                Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
+            }
+        }
+
+        /// <summary>The font with its atlas on the GPU (needs the window); the glyph tables pass to it and the atlas's pixels go.</summary>
         public Font? Upload()
         {
-            if (glyphs is null)
+            if (glyphs is null || chain is null)
             {
                 return null;
             }
 
-            fixed (byte* data = chain)
+            var image = new Image { Data = chain.Data, Width = width, Height = height, Mipmaps = chain.Levels, Format = format };
+            var texture = Raylib.LoadTextureFromImage(image);
+            chain.Dispose();
+            chain = null;
+            if (!Raylib.IsTextureValid(texture))
             {
-                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
-                var texture = Raylib.LoadTextureFromImage(image);
-                if (!Raylib.IsTextureValid(texture))
-                {
-                    return null;
-                }
-
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                var font = new Font
-                {
-                    BaseSize = LoadSize,
-                    GlyphCount = count,
-                    GlyphPadding = Padding,
-                    Texture = texture,
-                    Recs = recs,
-                    Glyphs = glyphs,
-                };
-                glyphs = null;
-                recs = null;
-                return font;
+                return null;
             }
+
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            glyphs = null;
+            recs = null;
+            return font;
         }
 
         public void Dispose()
         {
+            chain?.Dispose();
+            chain = null;
             if (glyphs is not null)
             {
                 Raylib.UnloadFontData(glyphs, count);

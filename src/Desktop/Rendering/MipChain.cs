@@ -31,20 +31,43 @@ internal static class MipChain
     /// </summary>
     public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
     {
+        var chain = new byte[ByteCount(width, height, channels, out levels)];
+        BuildInto(pixels, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>Bytes of the whole chain of a <paramref name="width"/> x <paramref name="height"/> picture, and its number of levels.</summary>
+    public static int ByteCount(int width, int height, int channels, out int levels)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         levels = LevelCount(width, height);
-        if (pixels.Length != width * height * channels)
-        {
-            throw new ArgumentException($"{pixels.Length} bytes for {width} x {height} pixels of {channels} bytes", nameof(pixels));
-        }
-
         int total = 0;
         for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             total += w * h * channels;
         }
 
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>
+    /// Writes the chain <see cref="Build"/> makes into <paramref name="chain"/>, which holds
+    /// <see cref="ByteCount"/> bytes: a caller that frees it right after the upload keeps no
+    /// garbage of the size of a picture on the managed heap.
+    /// </summary>
+    public static void BuildInto(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
+    {
+        int total = ByteCount(width, height, channels, out int levels);
+        if (pixels.Length != width * height * channels)
+        {
+            throw new ArgumentException($"{pixels.Length} bytes for {width} x {height} pixels of {channels} bytes", nameof(pixels));
+        }
+
+        if (chain.Length != total)
+        {
+            throw new ArgumentException($"{chain.Length} bytes for a chain of {total}", nameof(chain));
+        }
+
         pixels.CopyTo(chain);
         int source = 0;
         int target = width * height * channels;
@@ -54,14 +77,12 @@ internal static class MipChain
         {
             int tw = Math.Max(1, sw / 2);
             int th = Math.Max(1, sh / 2);
-            Halve(chain.AsSpan(source, sw * sh * channels), sw, sh, chain.AsSpan(target, tw * th * channels), tw, th, channels);
+            Halve(chain.Slice(source, sw * sh * channels), sw, sh, chain.Slice(target, tw * th * channels), tw, th, channels);
             source = target;
             target += tw * th * channels;
             sw = tw;
             sh = th;
         }
-
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int tw, int th, int channels)

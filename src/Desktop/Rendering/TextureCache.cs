@@ -103,28 +103,25 @@ internal sealed unsafe class TextureCache : IDisposable
     // RGBA rows from the top, uploaded with their mipmaps built here; 0 when the GPU refuses it.
     private unsafe uint Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        var chain = MipChain.Build(rgba, width, height, 4, out int levels);
-        fixed (byte* data = chain)
+        using var chain = NativeMipChain.Build(rgba, width, height, 4);
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            Data = chain.Data,
+            Width = width,
+            Height = height,
+            Mipmaps = chain.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
 
-            // The copy on the GPU is made here; the image only borrows the managed bytes.
-            var gpu = Raylib.LoadTextureFromImage(image);
-            if (!Raylib.IsTextureValid(gpu))
-            {
-                return 0;
-            }
-
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            owned.Add(gpu);
-            return gpu.Id;
+        // The copy on the GPU is made here; the chain goes right after it.
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (!Raylib.IsTextureValid(gpu))
+        {
+            return 0;
         }
+
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        owned.Add(gpu);
+        return gpu.Id;
     }
 }

@@ -49,5 +49,19 @@ public class MipChainTests
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, 4, out _));
         Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build([], 0, 2, 4, out _));
+        Assert.Throws<ArgumentException>(() => MipChain.BuildInto(new byte[16], 2, 2, 4, new byte[19]));
+    }
+
+    [Fact]
+    public void The_chain_written_into_a_buffer_of_its_size_is_the_one_built()
+    {
+        byte[] pixels = [.. Enumerable.Range(0, 5 * 3 * 4).Select(i => (byte)(i * 7))];
+        byte[] built = MipChain.Build(pixels, 5, 3, 4, out int levels);
+        var into = new byte[MipChain.ByteCount(5, 3, 4, out int counted)];
+
+        MipChain.BuildInto(pixels, 5, 3, 4, into);
+
+        Assert.Equal(levels, counted);
+        Assert.Equal(built, into);
     }
 }

@@ -21,6 +21,36 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
     }
 
     [Fact]
+    public void The_first_frame_shown_is_the_whole_first_scene_frame_and_the_passes_before_it_are_timed_with_it()
+    {
+        // Two passes upload the level and warm the shaders up before scene frame 1 is shown:
+        // they count for the level-change figure, not for --frames or the screenshot.
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        var environment = new Dictionary<string, string?> { ["PLATECHAIN_LEVEL_CHANGE_FRAMES"] = "3" };
+        using var run = GameRun.Start(dir, ["--level", "1", "--frames", "1", "--fps", "0", "--mute", "--screenshot", Path.Combine(dir, "shot.png")], environment);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains(run.Stdout, l => l.EndsWith(" INFO window closed after 1 frames", StringComparison.Ordinal));
+        Assert.Contains(run.Stdout, l => l.StartsWith("level change (first) at frame 1: longest frame ", StringComparison.Ordinal) && l.Contains(" of 3, ", StringComparison.Ordinal));
+
+        var shot = PngImage.Load(run.FileIn("shot.png"));
+        var colours = new HashSet<int>();
+        int dark = 0;
+        for (int y = 0; y < shot.Height; y += 4)
+        {
+            for (int x = 0; x < shot.Width; x += 4)
+            {
+                var p = shot[x, y];
+                colours.Add((p.R << 16) | (p.G << 8) | p.B);
+                dark += p.R + p.G + p.B < 30 ? 1 : 0;
+            }
+        }
+
+        int samples = ((shot.Height + 3) / 4) * ((shot.Width + 3) / 4);
+        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the plain loading frame was shot");
+        Assert.True(dark < samples / 10, $"{dark} of {samples} pixels black: part of the frame was left undrawn");
+    }
+
+    [Fact]
     public void P_in_the_window_resumes_a_paused_game()
     {
         string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
