@@ -47,7 +47,7 @@ public sealed class LevelFileFuzzTests : IDisposable
                 Assert.False(problem.Any(char.IsControl), "control character in: " + problem);
                 Assert.True(problem.Length <= 300, "problem line of " + problem.Length + " characters: " + problem[..Math.Min(problem.Length, 300)]);
             }
-        }, iter: LongRun.Pick(600, 10_000), threads: 1, print: FileMutations.Show);
+        }, iter: LongRun.Pick(600, 10_000), threads: 1, seed: LongRun.Seed("fdh93YaVT5d2"), print: FileMutations.Show);
     }
 
     // The smallest files the runs above found faults with.
@@ -61,6 +61,7 @@ public sealed class LevelFileFuzzTests : IDisposable
         { "lone surrogate in a name", Encoding.UTF8.GetBytes("{\"bounds\": {\"\\uD800\": -2}}"), "LEVEL3.json: not valid JSON: a field name holds" },
         { "repeated name with a control byte", Encoding.UTF8.GetBytes("{\"\\u001b\": 1, \"\\u001b\": 2}"), "LEVEL3.json: not valid JSON: Duplicate property '\\u001b'" },
         { "lone surrogate in a kind", Encoding.UTF8.GetBytes("{\"kind\": \"\\uD800\"}"), "LEVEL3.json: kind: " },
+        { "bad literal with a quote mark later in its line", Encoding.UTF8.GetBytes("{\"areas\": [{\"kind\": tLemon\", \"at\": [0, 63]}, {\"kind\": \"'emon\", \"at\": [0, 118]}, " + string.Concat(Enumerable.Repeat("{\"model\": \"Tree\", \"at\": [4.5, 6]}, ", 20)) + "]}"), "LEVEL3.json: line 1, position 22: not valid JSON: 't" },
     };
 
     [Theory]

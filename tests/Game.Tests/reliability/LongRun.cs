@@ -9,4 +9,16 @@ internal static class LongRun
     public static bool On => Environment.GetEnvironmentVariable("PLATECHAIN_LONG") == "1";
 
     public static int Pick(int shortForm, int longForm) => On ? longForm : shortForm;
+
+    /// <summary>
+    /// The seed of a random run: the one given, so that a run is the same every time and a red CI
+    /// run can be repeated; PLATECHAIN_FUZZ_SEED gives another, or "random" a new one each run
+    /// (the seed of a failure is in its message), to look further.
+    /// </summary>
+    public static string? Seed(string given) => Environment.GetEnvironmentVariable("PLATECHAIN_FUZZ_SEED") switch
+    {
+        null or "" => given,
+        "random" => null,
+        var other => other,
+    };
 }

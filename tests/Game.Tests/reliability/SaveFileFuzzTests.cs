@@ -25,7 +25,7 @@ public class SaveFileFuzzTests
         using var game = new TestGame();
         var damaged = FileMutations.Of(Written);
 
-        damaged.Sample(bytes => Load(game, bytes), iter: LongRun.Pick(400, 10_000), threads: 1, print: FileMutations.Show);
+        damaged.Sample(bytes => Load(game, bytes), iter: LongRun.Pick(400, 10_000), threads: 1, seed: LongRun.Seed("3kQv81ZtWp0c"), print: FileMutations.Show);
     }
 
     // The smallest files the run above found faults with: each error line quoted the file at length.
