@@ -108,6 +108,9 @@ public static class SceneCatalog
             Settings = settings,
             CollectBetweenLevels = true,
         });
+
+        // Right after the collection that follows each placed level.
+        scene.FindFirst<LevelController>()!.E_LevelRefresh += NativeHeapTrim.Run;
         if (window is not null)
         {
             window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
