@@ -14,8 +14,9 @@ internal sealed class LitShader : IDisposable
     // which a software renderer pays for on every pixel, and draws the same colour as sampling
     // the white texture would. The light is worked out per vertex: the meshes are low-poly with
     // a normal per face, so each face gets one light value either way, and a software renderer
-    // then interpolates one colour instead of normalising a normal on every pixel. Fog stays per
-    // pixel: it follows the distance, which a long ground triangle does not interpolate.
+    // then interpolates one colour instead of normalising a normal on every pixel.
+    //
+    // Fog is worked out per vertex too (see FogRamp): a pixel only clamps and mixes.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,7 +28,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec3 fragFromEye;
+        uniform vec3 fogAxis;
+        uniform vec2 fogRamp;
+        out float fragFog;
         out vec3 fragLit;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
@@ -35,8 +38,10 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
-            // Linear in the vertex position, so it interpolates exactly across a triangle.
-            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            // Linear in the vertex position, so it interpolates exactly across a triangle; the
+            // clamp waits for the pixel, where the ramp may start or end inside the triangle.
+            vec3 fromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            fragFog = dot(fromEye, fogAxis) * fogRamp.x + fogRamp.y;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
@@ -48,11 +53,10 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec3 fragFromEye;
+        in float fragFog;
         in vec3 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec2 fogRamp;
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -68,9 +72,7 @@ internal sealed class LitShader : IDisposable
             vec3 lit = fragLit;
             float alpha = colDiffuse.a;
         #endif
-            // fogRamp turns the distance into the fog's share with one multiply-add per pixel.
-            float fog = clamp(length(fragFromEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), alpha);
+            finalColor = vec4(mix(lit, fogColor, clamp(fragFog, 0.0, 1.0)), alpha);
         }
         """;
 
@@ -84,6 +86,7 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPositionLoc;
     private readonly int fogColorLoc;
     private readonly int fogRampLoc;
+    private readonly int fogAxisLoc;
 
     /// <summary>The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours.</summary>
     public LitShader(bool textured)
@@ -101,6 +104,7 @@ internal sealed class LitShader : IDisposable
         viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
+        fogAxisLoc = Raylib.GetShaderLocation(Shader, "fogAxis");
     }
 
     /// <summary>The compiled shader (raylib's default one when compiling failed).</summary>
@@ -109,8 +113,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver refused the shader and raylib fell back to its default.</summary>
     public bool Valid { get; }
 
-    /// <summary>Sets the light, fog and eye for this frame's draws.</summary>
-    public void SetFrame(in Lighting lighting, Vector3 eye)
+    /// <summary>Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's draws.</summary>
+    public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward)
     {
         var direction = lighting.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
@@ -118,8 +122,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
-        float scale = 1f / Math.Max(lighting.FogEnd - lighting.FogStart, 0.001f);
-        Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(scale, -lighting.FogStart * scale), ShaderUniformDataType.Vec2);
+        var fog = new FogRamp(lighting, forward);
+        Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(fog.Scale, fog.Offset), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, fogAxisLoc, fog.Axis, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>

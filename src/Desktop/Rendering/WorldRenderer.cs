@@ -62,8 +62,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(lighting, camera.Position);
-        plainShader.SetFrame(lighting, camera.Position);
+        var forward = camera.Forward;
+        shader.SetFrame(lighting, camera.Position, forward);
+        plainShader.SetFrame(lighting, camera.Position, forward);
 
         solid.Clear();
         seeThrough.Clear();
