@@ -113,15 +113,19 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver refused the shader and raylib fell back to its default.</summary>
     public bool Valid { get; }
 
-    /// <summary>Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's draws.</summary>
-    public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward)
+    /// <summary>
+    /// Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's
+    /// draws, every colour scaled by <paramref name="shade"/> (a dim over the screen, see
+    /// <see cref="ScreenDim"/>): the light and the fog's colour are what the colour is linear in.
+    /// </summary>
+    public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward, float shade)
     {
         var direction = lighting.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor) * shade, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor) * shade, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon) * shade, ShaderUniformDataType.Vec3);
         var fog = new FogRamp(lighting, forward);
         Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(fog.Scale, fog.Offset), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, fogAxisLoc, fog.Axis, ShaderUniformDataType.Vec3);

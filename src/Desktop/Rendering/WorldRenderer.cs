@@ -8,6 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the 3D part of a frame: the sky gradient, opaque meshes with the lit shader, soft
 /// blob shadows on the ground, then see-through meshes back to front. The world is
 /// left-handed; the camera's projection mirrors x (see <see cref="CameraView.Projection"/>).
+/// The frame's canvas quads are drawn after the world: a full-screen dim among them is folded
+/// into the colours here (see <see cref="ScreenDim"/>) and drops out of the canvas.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -26,6 +28,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Texture2D shadowTexture;
     private Material material;
     private Material plainMaterial;
+
+    // What the frame's dims leave of every colour (1 with none).
+    private float shade = 1f;
 
     public WorldRenderer()
     {
@@ -46,9 +51,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
+        shade = ScreenDim.Fold(frame.Quads, width, height);
         if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Shaded(lighting.SkyTop), Shaded(lighting.SkyHorizon));
             return;
         }
 
@@ -63,8 +69,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         var forward = camera.Forward;
-        shader.SetFrame(lighting, camera.Position, forward);
-        plainShader.SetFrame(lighting, camera.Position, forward);
+        shader.SetFrame(lighting, camera.Position, forward, shade);
+        plainShader.SetFrame(lighting, camera.Position, forward, shade);
 
         solid.Clear();
         seeThrough.Clear();
@@ -110,8 +116,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var top = Colors.ToRaylib(lighting.SkyTop);
-        var bottom = Colors.ToRaylib(lighting.SkyHorizon);
+        var top = Shaded(lighting.SkyTop);
+        var bottom = Shaded(lighting.SkyHorizon);
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -221,7 +227,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var use = draw.TextureId == 0 ? plainMaterial : material;
         ref var albedo = ref use.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = Colors.ToRaylib(draw.Color);
+        albedo.Color = Shaded(draw.Color);
         albedo.Texture = new Texture2D { Id = draw.TextureId == 0 ? Rlgl.GetTextureIdDefault() : draw.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawMesh(draw.Mesh, use, Matrix4x4.Transpose(draw.World));
     }
@@ -260,7 +266,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawParticles(List<ParticleDraw> particles, in CameraView camera)
+    private void DrawParticles(List<ParticleDraw> particles, in CameraView camera)
     {
         if (particles.Count == 0)
         {
@@ -280,7 +286,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float h = p.Size * 0.5f;
             var r = ((MathF.Cos(turn) * right) + (MathF.Sin(turn) * up)) * h;
             var u = ((MathF.Cos(turn) * up) - (MathF.Sin(turn) * right)) * h;
-            var c = Colors.ToRaylib(p.Color);
+            var c = Shaded(p.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(p.Position - r - u, 0, 1);
             Corner(p.Position - r + u, 0, 0);
@@ -290,6 +296,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         batch.Flush();
     }
+
+    private Color Shaded(Engine.Rendering.Color c) => Colors.ToRaylib(shade < 1f ? ScreenDim.Scale(c, shade) : c);
 
     private static void Corner(Vector3 p, float u, float v)
     {
