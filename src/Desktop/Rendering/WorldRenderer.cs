@@ -82,7 +82,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         int solidCount = DrawOrder.SortSolid(solid, camera.Position, ref solidOrder);
-        DrawMeshes(solid, solidOrder, solidCount, view, projection);
+        DrawMeshes(solid, solidOrder, solidCount, view, projection, opaque: true);
 
         Rlgl.DrawRenderBatchActive();
 
@@ -98,7 +98,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         int seeThroughCount = DrawOrder.SortSeeThrough(seeThrough, camera.Position, ref seeThroughOrder);
-        DrawMeshes(seeThrough, seeThroughOrder, seeThroughCount, view, projection);
+        DrawMeshes(seeThrough, seeThroughOrder, seeThroughCount, view, projection, opaque: false);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -118,6 +118,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var top = Shaded(lighting.SkyTop);
         var bottom = Shaded(lighting.SkyHorizon);
+        // Opaque: without blending the pixels the world covers are only depth-tested.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -136,6 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetTexture(0);
         skyShader.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -157,9 +161,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// keys (see <see cref="DrawOrder"/>). raylib's own mesh draw binds and unbinds the shader,
     /// texture and buffers and sets every matrix for each mesh; under a software renderer each of
     /// those changes costs the driver work, so here only what changes from one mesh to the next
-    /// is set.
+    /// is set. <paramref name="opaque"/> draws the plain meshes without blending: their alpha is
+    /// 1, and blending would only make a software renderer read back and mix every pixel they
+    /// cover. Textured meshes keep it, for any see-through texel.
     /// </summary>
-    private void DrawMeshes(List<MeshDraw> list, ulong[] order, int count, in Matrix4x4 view, in Matrix4x4 projection)
+    private void DrawMeshes(List<MeshDraw> list, ulong[] order, int count, in Matrix4x4 view, in Matrix4x4 projection, bool opaque)
     {
         var draws = CollectionsMarshal.AsSpan(list);
         if (!shader.Valid || !plainShader.Valid)
@@ -185,6 +191,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Rlgl.EnableShader(use.Shader.Id);
                 current = use;
+                if (opaque && use == plainShader)
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                }
             }
 
             // Each shader keeps its own colour uniform, so a switch sets it whatever it was.
@@ -214,6 +228,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DisableVertexArray();
+        Rlgl.EnableColorBlend();
         if (texture != 0)
         {
             Rlgl.ActiveTextureSlot(0);
