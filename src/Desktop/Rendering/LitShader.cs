@@ -57,6 +57,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
+        uniform float shade;
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -72,7 +73,8 @@ internal sealed class LitShader : IDisposable
             vec3 lit = fragLit;
             float alpha = colDiffuse.a;
         #endif
-            finalColor = vec4(mix(lit, fogColor, clamp(fragFog, 0.0, 1.0)), alpha);
+            // A bright face's light may pass 1; a dim over the screen scales what the screen shows.
+            finalColor = vec4(min(mix(lit, fogColor, clamp(fragFog, 0.0, 1.0)), 1.0) * shade, alpha);
         }
         """;
 
@@ -87,6 +89,7 @@ internal sealed class LitShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogRampLoc;
     private readonly int fogAxisLoc;
+    private readonly int shadeLoc;
 
     /// <summary>The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours.</summary>
     public LitShader(bool textured)
@@ -105,6 +108,7 @@ internal sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
         fogAxisLoc = Raylib.GetShaderLocation(Shader, "fogAxis");
+        shadeLoc = Raylib.GetShaderLocation(Shader, "shade");
     }
 
     /// <summary>The compiled shader (raylib's default one when compiling failed).</summary>
@@ -116,16 +120,17 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's
     /// draws, every colour scaled by <paramref name="shade"/> (a dim over the screen, see
-    /// <see cref="ScreenDim"/>): the light and the fog's colour are what the colour is linear in.
+    /// <see cref="ScreenDim"/>).
     /// </summary>
     public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward, float shade)
     {
         var direction = lighting.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor) * shade, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor) * shade, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon) * shade, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, shadeLoc, shade, ShaderUniformDataType.Float);
         var fog = new FogRamp(lighting, forward);
         Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(fog.Scale, fog.Offset), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, fogAxisLoc, fog.Axis, ShaderUniformDataType.Vec3);

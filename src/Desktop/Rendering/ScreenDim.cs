@@ -44,8 +44,13 @@ internal static class ScreenDim
         return shade;
     }
 
-    /// <summary><paramref name="c"/> with its red, green and blue scaled by <paramref name="shade"/>, alpha kept.</summary>
-    public static Engine.Rendering.Color Scale(Engine.Rendering.Color c, float shade) => new(c.R * shade, c.G * shade, c.B * shade, c.A);
+    /// <summary>
+    /// <paramref name="c"/> as the screen shows it (red, green and blue at most 1) scaled by
+    /// <paramref name="shade"/>, alpha kept.
+    /// </summary>
+    public static Engine.Rendering.Color Scale(Engine.Rendering.Color c, float shade) => new(Shown(c.R) * shade, Shown(c.G) * shade, Shown(c.B) * shade, c.A);
+
+    private static float Shown(float v) => Math.Min(v, 1f);
 
     private static bool IsDim(in QuadDraw q, int width, int height)
     {

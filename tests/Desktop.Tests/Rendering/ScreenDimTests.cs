@@ -104,6 +104,9 @@ public sealed class ScreenDimTests
         Assert.Equal(veiled.X, folded.X, 5);
         Assert.Equal(veiled.Y, folded.Y, 5);
         Assert.Equal(veiled.Z, folded.Z, 5);
+
+        // The screen clips a colour brighter than 1 before the veil darkens it.
+        Assert.Equal(0.75f, ScreenDim.Scale(new Color(1.4f, 0.2f, 0f), 0.75f).R);
     }
 
     private static QuadDraw Turn(QuadDraw q, float radians)
