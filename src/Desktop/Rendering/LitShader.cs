@@ -73,15 +73,11 @@ internal sealed class LitShader : IDisposable
             vec3 lit = fragLit;
             float alpha = colDiffuse.a;
         #endif
-            // A software renderer skips a branch no pixel of a block takes: most of the screen
-            // is nearer than the fog, and a dim over the screen (shade below 1) is rare. Under
-            // a dim, a bright face's light may pass 1: the screen clips it before it darkens.
-            vec3 colour = lit;
-            if (fragFog > 0.0)
-            {
-                colour = mix(lit, fogColor, min(fragFog, 1.0));
-            }
+            vec3 colour = mix(lit, fogColor, clamp(fragFog, 0.0, 1.0));
 
+            // A dim over the screen (see ScreenDim) is rare, and a software renderer skips a
+            // branch no pixel takes. Under one, a bright face's light may pass 1: the screen
+            // clips it before the dim darkens it.
             if (shade < 1.0)
             {
                 colour = min(colour, 1.0) * shade;
