@@ -57,7 +57,9 @@ internal sealed class LitShader : IDisposable
         in vec3 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
+        #ifdef VEILED
         uniform float shade;
+        #endif
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -75,14 +77,10 @@ internal sealed class LitShader : IDisposable
         #endif
             vec3 colour = mix(lit, fogColor, clamp(fragFog, 0.0, 1.0));
 
-            // A dim over the screen (see ScreenDim) is rare, and a software renderer skips a
-            // branch no pixel takes. Under one, a bright face's light may pass 1: the screen
-            // clips it before the dim darkens it.
-            if (shade < 1.0)
-            {
-                colour = min(colour, 1.0) * shade;
-            }
-
+        #ifdef VEILED
+            // A bright face's light may pass 1: the screen clips it before the veil darkens it.
+            colour = min(colour, 1.0) * shade;
+        #endif
             finalColor = vec4(colour, alpha);
         }
         """;
@@ -100,10 +98,15 @@ internal sealed class LitShader : IDisposable
     private readonly int fogAxisLoc;
     private readonly int shadeLoc;
 
-    /// <summary>The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours.</summary>
-    public LitShader(bool textured)
+    /// <summary>
+    /// The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours;
+    /// <paramref name="veiled"/> scales what it draws by the shade of a dim over the screen (see
+    /// <see cref="ScreenDim"/>). Frames without a dim use the shaders without it: a software
+    /// renderer pays for the scaling on every pixel, even when the shade is 1.
+    /// </summary>
+    public LitShader(bool textured, bool veiled = false)
     {
-        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (veiled ? "#define VEILED\n" : "");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
         mvpLoc = Raylib.GetShaderLocation(Shader, "mvp");
@@ -117,7 +120,7 @@ internal sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
         fogAxisLoc = Raylib.GetShaderLocation(Shader, "fogAxis");
-        shadeLoc = Raylib.GetShaderLocation(Shader, "shade");
+        shadeLoc = veiled ? Raylib.GetShaderLocation(Shader, "shade") : -1;
     }
 
     /// <summary>The compiled shader (raylib's default one when compiling failed).</summary>
@@ -128,8 +131,7 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's
-    /// draws, every colour scaled by <paramref name="shade"/> (a dim over the screen, see
-    /// <see cref="ScreenDim"/>).
+    /// draws; a veiled shader scales every colour by <paramref name="shade"/>.
     /// </summary>
     public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward, float shade)
     {
@@ -139,7 +141,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, shadeLoc, shade, ShaderUniformDataType.Float);
+        if (shadeLoc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, shadeLoc, shade, ShaderUniformDataType.Float);
+        }
+
         var fog = new FogRamp(lighting, forward);
         Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(fog.Scale, fog.Offset), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, fogAxisLoc, fog.Axis, ShaderUniformDataType.Vec3);

@@ -19,6 +19,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LitShader shader = new(textured: true);
     private readonly LitShader plainShader = new(textured: false);
+    private readonly LitShader veiledShader = new(textured: true, veiled: true);
+    private readonly LitShader veiledPlainShader = new(textured: false, veiled: true);
     private readonly BatchShader skyShader = BatchShader.Colour();
     private readonly BatchShader shadowShader = BatchShader.Blob();
     private readonly List<MeshDraw> solid = new(512);
@@ -29,8 +31,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material material;
     private Material plainMaterial;
 
-    // What the frame's dims leave of every colour (1 with none).
+    // What the frame's dims leave of every colour (1 with none), and the shaders drawing it.
     private float shade = 1f;
+    private LitShader litShader;
+    private LitShader litPlainShader;
 
     public WorldRenderer()
     {
@@ -38,6 +42,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Shader = shader.Shader;
         plainMaterial = Raylib.LoadMaterialDefault();
         plainMaterial.Shader = plainShader.Valid ? plainShader.Shader : shader.Shader;
+        litShader = shader;
+        litPlainShader = plainShader;
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         shadowTexture = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -51,7 +57,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
-        shade = ScreenDim.Fold(frame.Quads, width, height);
+        // Without the veiled shaders the dims stay in the canvas and are blended as drawn.
+        shade = veiledShader.Valid && veiledPlainShader.Valid ? ScreenDim.Fold(frame.Quads, width, height) : 1f;
         if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, Shaded(lighting.SkyTop), Shaded(lighting.SkyHorizon));
@@ -69,8 +76,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         var forward = camera.Forward;
-        shader.SetFrame(lighting, camera.Position, forward, shade);
-        plainShader.SetFrame(lighting, camera.Position, forward, shade);
+        bool veiled = shade < 1f;
+        litShader = veiled ? veiledShader : shader;
+        litPlainShader = veiled ? veiledPlainShader : plainShader;
+        litShader.SetFrame(lighting, camera.Position, forward, shade);
+        litPlainShader.SetFrame(lighting, camera.Position, forward, shade);
 
         solid.Clear();
         seeThrough.Clear();
@@ -149,6 +159,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadTexture(shadowTexture);
         shader.Dispose();
         plainShader.Dispose();
+        veiledShader.Dispose();
+        veiledPlainShader.Dispose();
         skyShader.Dispose();
         shadowShader.Dispose();
         // The materials' maps belong to raylib's defaults; only the map arrays are ours.
@@ -184,14 +196,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref readonly var draw = ref draws[DrawOrder.Index(order[i])];
-            var use = draw.TextureId == 0 ? plainShader : shader;
+            var use = draw.TextureId == 0 ? litPlainShader : litShader;
             var drawColor = Colors.ToRaylib(draw.Color);
             bool switched = use != current;
             if (switched)
             {
                 Rlgl.EnableShader(use.Shader.Id);
                 current = use;
-                if (opaque && use == plainShader)
+                if (opaque && use == litPlainShader)
                 {
                     Rlgl.DisableColorBlend();
                 }
