@@ -37,6 +37,22 @@ internal readonly struct FogRamp
 
     public float Offset { get; }
 
+    /// <summary>
+    /// The unclamped share as a plane in a mesh's own space: for a vertex p of the mesh placed by
+    /// <paramref name="world"/> (row vectors), dot(p, xyz) + w. The vertex shader then takes one
+    /// dot product instead of placing every vertex in the world. Written out term by term, so
+    /// no build fuses a multiply-add and every build gets the same bits.
+    /// </summary>
+    public Vector4 InMeshSpace(in Matrix4x4 world, Vector3 eye)
+    {
+        var a = Axis;
+        float x = ((world.M11 * a.X) + (world.M12 * a.Y) + (world.M13 * a.Z)) * Scale;
+        float y = ((world.M21 * a.X) + (world.M22 * a.Y) + (world.M23 * a.Z)) * Scale;
+        float z = ((world.M31 * a.X) + (world.M32 * a.Y) + (world.M33 * a.Z)) * Scale;
+        float w = ((((world.M41 - eye.X) * a.X) + ((world.M42 - eye.Y) * a.Y) + ((world.M43 - eye.Z) * a.Z)) * Scale) + Offset;
+        return new Vector4(x, y, z, w);
+    }
+
     /// <summary>The fog's share of the colour at <paramref name="point"/>, seen from <paramref name="eye"/>.</summary>
     public float Share(Vector3 point, Vector3 eye) => Math.Clamp((Vector3.Dot(point - eye, Axis) * Scale) + Offset, 0f, 1f);
 }

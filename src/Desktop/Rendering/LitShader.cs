@@ -21,15 +21,12 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 viewPosition;
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogAxis;
-        uniform vec2 fogRamp;
+        uniform vec4 fogPlane;
         out float fragFog;
         out vec3 fragLit;
         #ifdef TEXTURED
@@ -40,8 +37,8 @@ internal sealed class LitShader : IDisposable
         {
             // Linear in the vertex position, so it interpolates exactly across a triangle; the
             // clamp waits for the pixel, where the ramp may start or end inside the triangle.
-            vec3 fromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
-            fragFog = dot(fromEye, fogAxis) * fogRamp.x + fogRamp.y;
+            // fogPlane is the ramp in the mesh's own space, set with its placement.
+            fragFog = dot(vertexPosition, fogPlane.xyz) + fogPlane.w;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
@@ -86,17 +83,16 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int mvpLoc;
-    private readonly int modelLoc;
     private readonly int normalLoc;
     private readonly int colorLoc;
     private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientColorLoc;
-    private readonly int viewPositionLoc;
     private readonly int fogColorLoc;
-    private readonly int fogRampLoc;
-    private readonly int fogAxisLoc;
+    private readonly int fogPlaneLoc;
     private readonly int shadeLoc;
+    private FogRamp fog;
+    private Vector3 eye;
 
     /// <summary>
     /// The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours;
@@ -110,16 +106,13 @@ internal sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
         mvpLoc = Raylib.GetShaderLocation(Shader, "mvp");
-        modelLoc = Raylib.GetShaderLocation(Shader, "matModel");
         normalLoc = Raylib.GetShaderLocation(Shader, "matNormal");
         colorLoc = Raylib.GetShaderLocation(Shader, "colDiffuse");
         toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
-        fogAxisLoc = Raylib.GetShaderLocation(Shader, "fogAxis");
+        fogPlaneLoc = Raylib.GetShaderLocation(Shader, "fogPlane");
         shadeLoc = veiled ? Raylib.GetShaderLocation(Shader, "shade") : -1;
     }
 
@@ -139,16 +132,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
         if (shadeLoc >= 0)
         {
             Raylib.SetShaderValue(Shader, shadeLoc, shade, ShaderUniformDataType.Float);
         }
 
-        var fog = new FogRamp(lighting, forward);
-        Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(fog.Scale, fog.Offset), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, fogAxisLoc, fog.Axis, ShaderUniformDataType.Vec3);
+        fog = new FogRamp(lighting, forward);
+        this.eye = eye;
     }
 
     /// <summary>
@@ -156,14 +147,15 @@ internal sealed class LitShader : IDisposable
     /// vectors (System.Numerics); <paramref name="view"/> and <paramref name="projection"/> are
     /// the camera's as raylib takes them (transposed).
     /// </summary>
-    public void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
+    public unsafe void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
     {
         // raylib's own products, in the order its mesh draw takes them: System.Numerics may fuse
         // multiply-adds where the processor has them, and a frame must come out the same to the
         // pixel on every build.
         var model = Matrix4x4.Transpose(world);
         Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
-        Rlgl.SetUniformMatrix(modelLoc, model);
+        var plane = fog.InMeshSpace(world, eye);
+        Rlgl.SetUniform(fogPlaneLoc, &plane, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
     }
 

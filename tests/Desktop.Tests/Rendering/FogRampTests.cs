@@ -38,6 +38,20 @@ public sealed class FogRampTests
     }
 
     [Fact]
+    public void The_ramp_in_a_placed_mesh_s_own_space_gives_the_share_of_the_placed_vertex()
+    {
+        var eye = new Vector3(1f, 3.3f, -3.8f);
+        var fog = new FogRamp(Fog, Vector3.Normalize(new Vector3(0.2f, -0.4f, 1f)));
+        var world = Matrix4x4.CreateScale(2f, 0.5f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, -0.1f) * Matrix4x4.CreateTranslation(4f, 1f, 60f);
+        var plane = fog.InMeshSpace(world, eye);
+        foreach (var p in new[] { Vector3.Zero, new Vector3(1f, 2f, 3f), new Vector3(-5f, 0f, 9f), new Vector3(3f, -1f, -20f) })
+        {
+            float share = Math.Clamp(Vector3.Dot(p, new Vector3(plane.X, plane.Y, plane.Z)) + plane.W, 0f, 1f);
+            Assert.Equal(fog.Share(Vector3.Transform(p, world), eye), share, 4);
+        }
+    }
+
+    [Fact]
     public void Tilting_the_camera_leaves_the_fog_where_it_was()
     {
         var level = new FogRamp(Fog, Vector3.UnitZ);
