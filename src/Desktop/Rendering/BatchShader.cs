@@ -10,6 +10,29 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class BatchShader : IDisposable
 {
+    private const string ColourVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ColourFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private const string BlobVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -48,6 +71,9 @@ internal sealed class BatchShader : IDisposable
     public bool Valid { get; }
 
     private Shader Shader { get; }
+
+    /// <summary>Each corner's colour, blended across the quad.</summary>
+    public static BatchShader Colour() => new(ColourVertex, ColourFragment);
 
     /// <summary>
     /// A round soft blob in the corners' colour, its alpha falling from full at the centre of the

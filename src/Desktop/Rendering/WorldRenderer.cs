@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame: the sky gradient (cleared to), opaque meshes with the lit
-/// shader, soft blob shadows on the ground, then see-through meshes back to front. The world
-/// is left-handed; the camera's projection mirrors x (see <see cref="CameraView.Projection"/>).
+/// Draws the 3D part of a frame: the sky gradient, opaque meshes with the lit shader, soft
+/// blob shadows on the ground, then see-through meshes back to front. The world is
+/// left-handed; the camera's projection mirrors x (see <see cref="CameraView.Projection"/>).
 /// The frame's canvas quads are drawn after the world: a full-screen dim among them is folded
 /// into the colours here (see <see cref="ScreenDim"/>) and drops out of the canvas.
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader plainShader = new(textured: false);
     private readonly LitShader veiledShader = new(textured: true, veiled: true);
     private readonly LitShader veiledPlainShader = new(textured: false, veiled: true);
+    private readonly BatchShader skyShader = BatchShader.Colour();
     private readonly BatchShader shadowShader = BatchShader.Blob();
     private readonly List<MeshDraw> solid = new(512);
     private readonly List<MeshDraw> seeThrough = new(128);
@@ -68,8 +69,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var projection = Matrix4x4.Transpose(camera.Projection((float)width / height));
         var view = Matrix4x4.Transpose(camera.View);
 
-        ClearToSky(lighting, width, height);
-
         // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
         // replace its matrices with ours.
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
@@ -97,6 +96,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
 
+        // The sky goes behind the solid world, at the far end of the depth range, so only the
+        // pixels the world left empty are filled.
+        DrawSky(lighting);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(frame.Shadows);
@@ -114,48 +119,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>
-    /// Clears colour and depth to the sky gradient, top colour on the top row, horizon colour
-    /// towards the bottom, as a quad with those corner colours would shade each row's pixel
-    /// centres. A row of the gradient is one 8-bit colour, so each run of rows of one colour is
-    /// one clear within a scissor: a software renderer clears a region with plain stores, where a
-    /// quad behind the world would shade or depth-test every pixel of the screen.
-    /// </summary>
-    private void ClearToSky(in Lighting lighting, int width, int height)
+    /// <summary>The sky gradient, top colour at the top of the screen, at depth 1 so the depth test keeps what is in front.</summary>
+    private void DrawSky(in Lighting lighting)
     {
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         var top = Shaded(lighting.SkyTop);
         var bottom = Shaded(lighting.SkyHorizon);
-        Rlgl.EnableScissorTest();
-        int start = 0;
-        var run = SkyRow(top, bottom, 0, height);
-        for (int row = 1; row <= height; row++)
-        {
-            var colour = row < height ? SkyRow(top, bottom, row, height) : default;
-            if (row < height && colour.R == run.R && colour.G == run.G && colour.B == run.B)
-            {
-                continue;
-            }
-
-            // The scissor counts rows from the bottom of the window.
-            Rlgl.Scissor(0, height - row, width, row - start);
-            Rlgl.ClearColor(run.R, run.G, run.B, 255);
-            Rlgl.ClearScreenBuffers();
-            start = row;
-            run = colour;
-        }
-
-        Rlgl.DisableScissorTest();
+        // Opaque: without blending the pixels the world covers are only depth-tested.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        skyShader.Begin();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        skyShader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>The gradient's colour on <paramref name="row"/> (0 the top row) of <paramref name="height"/>.</summary>
-    public static Color SkyRow(Color top, Color bottom, int row, int height)
-    {
-        float t = (row + 0.5f) / height;
-        return new Color(Mix(top.R, bottom.R, t), Mix(top.G, bottom.G, t), Mix(top.B, bottom.B, t), (byte)255);
-    }
-
-    private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + ((b - a) * t));
 
     public void Dispose()
     {
@@ -164,6 +161,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         plainShader.Dispose();
         veiledShader.Dispose();
         veiledPlainShader.Dispose();
+        skyShader.Dispose();
         shadowShader.Dispose();
         // The materials' maps belong to raylib's defaults; only the map arrays are ours.
         Raylib.MemFree(material.Maps);
