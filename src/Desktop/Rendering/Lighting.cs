@@ -19,10 +19,10 @@ internal struct Lighting
     /// <summary>Sky colour at the bottom of the screen; far objects fade into it.</summary>
     public Color SkyHorizon;
 
-    /// <summary>Distance from the eye where fog starts.</summary>
+    /// <summary>Distance ahead of the eye where fog starts (measured as <see cref="FogRamp"/> does).</summary>
     public float FogStart;
 
-    /// <summary>Distance from the eye where fog hides everything.</summary>
+    /// <summary>Distance ahead of the eye where fog hides everything.</summary>
     public float FogEnd;
 
     /// <summary>A bright day: light from above, behind and to the right of a runner heading along +z.</summary>

@@ -14,20 +14,20 @@ internal sealed class LitShader : IDisposable
     // which a software renderer pays for on every pixel, and draws the same colour as sampling
     // the white texture would. The light is worked out per vertex: the meshes are low-poly with
     // a normal per face, so each face gets one light value either way, and a software renderer
-    // then interpolates one colour instead of normalising a normal on every pixel. Fog stays per
-    // pixel: it follows the distance, which a long ground triangle does not interpolate.
+    // then interpolates one colour instead of normalising a normal on every pixel.
+    //
+    // Fog is worked out per vertex too (see FogRamp): a pixel only clamps and mixes.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 viewPosition;
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec3 fragFromEye;
+        uniform vec4 fogPlane;
+        out float fragFog;
         out vec3 fragLit;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
@@ -35,8 +35,10 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
-            // Linear in the vertex position, so it interpolates exactly across a triangle.
-            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            // Linear in the vertex position, so it interpolates exactly across a triangle; the
+            // clamp waits for the pixel, where the ramp may start or end inside the triangle.
+            // fogPlane is the ramp in the mesh's own space, set with its placement.
+            fragFog = dot(vertexPosition, fogPlane.xyz) + fogPlane.w;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
@@ -48,11 +50,13 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec3 fragFromEye;
+        in float fragFog;
         in vec3 fragLit;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec2 fogRamp;
+        #ifdef VEILED
+        uniform float shade;
+        #endif
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -68,39 +72,48 @@ internal sealed class LitShader : IDisposable
             vec3 lit = fragLit;
             float alpha = colDiffuse.a;
         #endif
-            // fogRamp turns the distance into the fog's share with one multiply-add per pixel.
-            float fog = clamp(length(fragFromEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), alpha);
+            vec3 colour = mix(lit, fogColor, clamp(fragFog, 0.0, 1.0));
+
+        #ifdef VEILED
+            // A bright face's light may pass 1: the screen clips it before the veil darkens it.
+            colour = min(colour, 1.0) * shade;
+        #endif
+            finalColor = vec4(colour, alpha);
         }
         """;
 
     private readonly int mvpLoc;
-    private readonly int modelLoc;
     private readonly int normalLoc;
     private readonly int colorLoc;
     private readonly int toLightLoc;
     private readonly int lightColorLoc;
     private readonly int ambientColorLoc;
-    private readonly int viewPositionLoc;
     private readonly int fogColorLoc;
-    private readonly int fogRampLoc;
+    private readonly int fogPlaneLoc;
+    private readonly int shadeLoc;
+    private FogRamp fog;
+    private Vector3 eye;
 
-    /// <summary>The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours.</summary>
-    public LitShader(bool textured)
+    /// <summary>
+    /// The shader for textured meshes, or (<paramref name="textured"/> false) for plain colours;
+    /// <paramref name="veiled"/> scales what it draws by the shade of a dim over the screen (see
+    /// <see cref="ScreenDim"/>). Frames without a dim use the shaders without it: a software
+    /// renderer pays for the scaling on every pixel, even when the shade is 1.
+    /// </summary>
+    public LitShader(bool textured, bool veiled = false)
     {
-        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (veiled ? "#define VEILED\n" : "");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
         mvpLoc = Raylib.GetShaderLocation(Shader, "mvp");
-        modelLoc = Raylib.GetShaderLocation(Shader, "matModel");
         normalLoc = Raylib.GetShaderLocation(Shader, "matNormal");
         colorLoc = Raylib.GetShaderLocation(Shader, "colDiffuse");
         toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRampLoc = Raylib.GetShaderLocation(Shader, "fogRamp");
+        fogPlaneLoc = Raylib.GetShaderLocation(Shader, "fogPlane");
+        shadeLoc = veiled ? Raylib.GetShaderLocation(Shader, "shade") : -1;
     }
 
     /// <summary>The compiled shader (raylib's default one when compiling failed).</summary>
@@ -109,17 +122,24 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver refused the shader and raylib fell back to its default.</summary>
     public bool Valid { get; }
 
-    /// <summary>Sets the light, fog and eye for this frame's draws.</summary>
-    public void SetFrame(in Lighting lighting, Vector3 eye)
+    /// <summary>
+    /// Sets the light, fog and eye (looking along <paramref name="forward"/>) for this frame's
+    /// draws; a veiled shader scales every colour by <paramref name="shade"/>.
+    /// </summary>
+    public void SetFrame(in Lighting lighting, Vector3 eye, Vector3 forward, float shade)
     {
         var direction = lighting.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, toLightLoc, -direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(lighting.SkyHorizon), ShaderUniformDataType.Vec3);
-        float scale = 1f / Math.Max(lighting.FogEnd - lighting.FogStart, 0.001f);
-        Raylib.SetShaderValue(Shader, fogRampLoc, new Vector2(scale, -lighting.FogStart * scale), ShaderUniformDataType.Vec2);
+        if (shadeLoc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, shadeLoc, shade, ShaderUniformDataType.Float);
+        }
+
+        fog = new FogRamp(lighting, forward);
+        this.eye = eye;
     }
 
     /// <summary>
@@ -127,14 +147,15 @@ internal sealed class LitShader : IDisposable
     /// vectors (System.Numerics); <paramref name="view"/> and <paramref name="projection"/> are
     /// the camera's as raylib takes them (transposed).
     /// </summary>
-    public void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
+    public unsafe void SetPlacement(in Matrix4x4 world, in Matrix4x4 view, in Matrix4x4 projection)
     {
         // raylib's own products, in the order its mesh draw takes them: System.Numerics may fuse
         // multiply-adds where the processor has them, and a frame must come out the same to the
         // pixel on every build.
         var model = Matrix4x4.Transpose(world);
         Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
-        Rlgl.SetUniformMatrix(modelLoc, model);
+        var plane = fog.InMeshSpace(world, eye);
+        Rlgl.SetUniform(fogPlaneLoc, &plane, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
     }
 

@@ -8,6 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the 3D part of a frame: the sky gradient, opaque meshes with the lit shader, soft
 /// blob shadows on the ground, then see-through meshes back to front. The world is
 /// left-handed; the camera's projection mirrors x (see <see cref="CameraView.Projection"/>).
+/// The frame's canvas quads are drawn after the world: a full-screen dim among them is folded
+/// into the colours here (see <see cref="ScreenDim"/>) and drops out of the canvas.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -17,6 +19,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LitShader shader = new(textured: true);
     private readonly LitShader plainShader = new(textured: false);
+    private readonly LitShader veiledShader = new(textured: true, veiled: true);
+    private readonly LitShader veiledPlainShader = new(textured: false, veiled: true);
     private readonly BatchShader skyShader = BatchShader.Colour();
     private readonly BatchShader shadowShader = BatchShader.Blob();
     private readonly List<MeshDraw> solid = new(512);
@@ -27,12 +31,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material material;
     private Material plainMaterial;
 
+    // What the frame's dims leave of every colour (1 with none), and the shaders drawing it.
+    private float shade = 1f;
+    private LitShader litShader;
+    private LitShader litPlainShader;
+
     public WorldRenderer()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         plainMaterial = Raylib.LoadMaterialDefault();
         plainMaterial.Shader = plainShader.Valid ? plainShader.Shader : shader.Shader;
+        litShader = shader;
+        litPlainShader = plainShader;
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         shadowTexture = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -46,9 +57,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
+        // Without the veiled shaders the dims stay in the canvas and are blended as drawn.
+        shade = veiledShader.Valid && veiledPlainShader.Valid ? ScreenDim.Fold(frame.Quads, width, height) : 1f;
         if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(lighting.SkyTop), Colors.ToRaylib(lighting.SkyHorizon));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Shaded(lighting.SkyTop), Shaded(lighting.SkyHorizon));
             return;
         }
 
@@ -62,8 +75,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(lighting, camera.Position);
-        plainShader.SetFrame(lighting, camera.Position);
+        var forward = camera.Forward;
+        bool veiled = shade < 1f;
+        litShader = veiled ? veiledShader : shader;
+        litPlainShader = veiled ? veiledPlainShader : plainShader;
+        litShader.SetFrame(lighting, camera.Position, forward, shade);
+        litPlainShader.SetFrame(lighting, camera.Position, forward, shade);
 
         solid.Clear();
         seeThrough.Clear();
@@ -75,7 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         int solidCount = DrawOrder.SortSolid(solid, camera.Position, ref solidOrder);
-        DrawMeshes(solid, solidOrder, solidCount, view, projection);
+        DrawMeshes(solid, solidOrder, solidCount, view, projection, opaque: true);
 
         Rlgl.DrawRenderBatchActive();
 
@@ -91,7 +108,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         int seeThroughCount = DrawOrder.SortSeeThrough(seeThrough, camera.Position, ref seeThroughOrder);
-        DrawMeshes(seeThrough, seeThroughOrder, seeThroughCount, view, projection);
+        DrawMeshes(seeThrough, seeThroughOrder, seeThroughCount, view, projection, opaque: false);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -109,8 +126,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var top = Colors.ToRaylib(lighting.SkyTop);
-        var bottom = Colors.ToRaylib(lighting.SkyHorizon);
+        var top = Shaded(lighting.SkyTop);
+        var bottom = Shaded(lighting.SkyHorizon);
+        // Opaque: without blending the pixels the world covers are only depth-tested.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -129,6 +149,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetTexture(0);
         skyShader.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -138,6 +159,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadTexture(shadowTexture);
         shader.Dispose();
         plainShader.Dispose();
+        veiledShader.Dispose();
+        veiledPlainShader.Dispose();
         skyShader.Dispose();
         shadowShader.Dispose();
         // The materials' maps belong to raylib's defaults; only the map arrays are ours.
@@ -150,9 +173,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// keys (see <see cref="DrawOrder"/>). raylib's own mesh draw binds and unbinds the shader,
     /// texture and buffers and sets every matrix for each mesh; under a software renderer each of
     /// those changes costs the driver work, so here only what changes from one mesh to the next
-    /// is set.
+    /// is set. <paramref name="opaque"/> draws the plain meshes without blending: their alpha is
+    /// 1, and blending would only make a software renderer read back and mix every pixel they
+    /// cover. Textured meshes keep it, for any see-through texel.
     /// </summary>
-    private void DrawMeshes(List<MeshDraw> list, ulong[] order, int count, in Matrix4x4 view, in Matrix4x4 projection)
+    private void DrawMeshes(List<MeshDraw> list, ulong[] order, int count, in Matrix4x4 view, in Matrix4x4 projection, bool opaque)
     {
         var draws = CollectionsMarshal.AsSpan(list);
         if (!shader.Valid || !plainShader.Valid)
@@ -171,13 +196,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref readonly var draw = ref draws[DrawOrder.Index(order[i])];
-            var use = draw.TextureId == 0 ? plainShader : shader;
+            var use = draw.TextureId == 0 ? litPlainShader : litShader;
             var drawColor = Colors.ToRaylib(draw.Color);
             bool switched = use != current;
             if (switched)
             {
                 Rlgl.EnableShader(use.Shader.Id);
                 current = use;
+                if (opaque && use == litPlainShader)
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                }
             }
 
             // Each shader keeps its own colour uniform, so a switch sets it whatever it was.
@@ -207,6 +240,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DisableVertexArray();
+        Rlgl.EnableColorBlend();
         if (texture != 0)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -220,7 +254,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var use = draw.TextureId == 0 ? plainMaterial : material;
         ref var albedo = ref use.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = Colors.ToRaylib(draw.Color);
+        albedo.Color = Shaded(draw.Color);
         albedo.Texture = new Texture2D { Id = draw.TextureId == 0 ? Rlgl.GetTextureIdDefault() : draw.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.DrawMesh(draw.Mesh, use, Matrix4x4.Transpose(draw.World));
     }
@@ -259,7 +293,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawParticles(List<ParticleDraw> particles, in CameraView camera)
+    private void DrawParticles(List<ParticleDraw> particles, in CameraView camera)
     {
         if (particles.Count == 0)
         {
@@ -279,7 +313,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float h = p.Size * 0.5f;
             var r = ((MathF.Cos(turn) * right) + (MathF.Sin(turn) * up)) * h;
             var u = ((MathF.Cos(turn) * up) - (MathF.Sin(turn) * right)) * h;
-            var c = Colors.ToRaylib(p.Color);
+            var c = Shaded(p.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(p.Position - r - u, 0, 1);
             Corner(p.Position - r + u, 0, 0);
@@ -289,6 +323,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         batch.Flush();
     }
+
+    private Color Shaded(Engine.Rendering.Color c) => Colors.ToRaylib(shade < 1f ? ScreenDim.Scale(c, shade) : c);
 
     private static void Corner(Vector3 p, float u, float v)
     {

@@ -67,6 +67,12 @@ public sealed class GameScreensTests(ITestOutputHelper output)
         Assert.True(Share(images["plates"], lowerHalf: true, p => p.R > 200 && p.G > 180 && p.B < 90) > 0.004, "no lemons on the chain");
         Assert.True(Share(images["plates"], lowerHalf: true, p => p.G > 120 && p.R < 110 && p.B < 110) > 0.004, "no watermelons on the chain");
 
+        // The tap-to-start veil (black at 0.22) darkens the whole world under it, the bright plate
+        // too, whose light passes 1 before the screen clips it: nothing there shows above 78 %.
+        var tap = images["tap-to-start"];
+        int brightest = Brightest(tap, tap.Width * 35 / 100, tap.Width * 65 / 100, tap.Height * 69 / 100, tap.Height * 83 / 100);
+        Assert.True(brightest <= 201, $"the plate under the veil shows at {brightest} of 255");
+
         // The win panel's light card fills a good part of the screen above the podium.
         Assert.True(Share(images["win-panel"], lowerHalf: false, p => p.R > 235 && p.G > 230 && p.B > 215) > 0.15, "no win panel");
     }
@@ -89,6 +95,21 @@ public sealed class GameScreensTests(ITestOutputHelper output)
         }
 
         return sum / n;
+    }
+
+    private static int Brightest(PngImage image, int x0, int x1, int y0, int y1)
+    {
+        int most = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var p = image[x, y];
+                most = Math.Max(most, Math.Max(p.R, Math.Max(p.G, p.B)));
+            }
+        }
+
+        return most;
     }
 
     private static double Share(PngImage image, bool lowerHalf, Func<(byte R, byte G, byte B, byte A), bool> match)
