@@ -74,11 +74,45 @@ internal sealed class FrameCollector : IDisposable
                 Color = material.Color,
                 TextureId = textures.Get(material.Texture),
             });
+            NoteFloor(frame, r, bounds);
         }
 
         CollectWorldParticles(scene, frame);
         CollectCanvases(scene, frame);
     }
+
+    // The engine's plane is one full rectangle, so placed without a turn (scaled and moved only)
+    // and drawn opaque in a plain colour it fills its box's x-z extent exactly.
+    private static void NoteFloor(RenderFrame frame, MeshRenderer r, Bounds bounds)
+    {
+        if (!ReferenceEquals(r.Mesh, Plane) || r.Material!.Color.A < 0.999f || r.Material.Texture is not null)
+        {
+            return;
+        }
+
+        var m = r.WorldMatrix;
+        const float Straight = 1e-5f;
+        if (Math.Abs(m.M12) > Straight || Math.Abs(m.M13) > Straight || Math.Abs(m.M21) > Straight
+            || Math.Abs(m.M23) > Straight || Math.Abs(m.M31) > Straight || Math.Abs(m.M32) > Straight || !(m.M22 > 0))
+        {
+            return;
+        }
+
+        var min = new Vector2(bounds.Min.X, bounds.Min.Z);
+        var max = new Vector2(bounds.Max.X, bounds.Max.Z);
+        var size = max - min;
+        if (frame.HasFloor && size.X * size.Y <= (frame.FloorMax.X - frame.FloorMin.X) * (frame.FloorMax.Y - frame.FloorMin.Y))
+        {
+            return;
+        }
+
+        frame.HasFloor = true;
+        frame.FloorMin = min;
+        frame.FloorMax = max;
+        frame.FloorY = bounds.Center.Y;
+    }
+
+    private static readonly Mesh Plane = Mesh.GetPrimitive(PrimitiveType.Plane);
 
     public void Dispose()
     {

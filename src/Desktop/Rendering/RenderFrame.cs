@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Desktop.Rendering;
 
 /// <summary>
@@ -16,6 +18,19 @@ internal sealed class RenderFrame
 
     public List<MeshDraw> Meshes { get; } = new(512);
 
+    /// <summary>
+    /// The largest opaque, unrotated floor rectangle among <see cref="Meshes"/> (x and z from
+    /// <see cref="FloorMin"/> to <see cref="FloorMax"/> at height <see cref="FloorY"/>), when there
+    /// is one: the rows it fills need no sky.
+    /// </summary>
+    public bool HasFloor;
+
+    public Vector2 FloorMin;
+
+    public Vector2 FloorMax;
+
+    public float FloorY;
+
     public List<ShadowDraw> Shadows { get; } = new(256);
 
     /// <summary>World-space particles, drawn after every mesh.</summary>
@@ -27,6 +42,7 @@ internal sealed class RenderFrame
     public void Clear()
     {
         Meshes.Clear();
+        HasFloor = false;
         Shadows.Clear();
         Particles.Clear();
         Quads.Clear();

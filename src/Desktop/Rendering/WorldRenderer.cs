@@ -97,8 +97,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         // The sky goes behind the solid world, at the far end of the depth range, so only the
-        // pixels the world left empty are filled.
-        DrawSky(lighting);
+        // pixels the world left empty are filled; rows the floor fills wholly get none.
+        float skyBottom = 1, skyTop = 1;
+        bool floorRows = frame.HasFloor && camera.Position.Y > frame.FloorY
+            && FloorRows.Covered(frame.FloorMin, frame.FloorMax, frame.FloorY, camera.View * camera.Projection((float)width / height), height, out skyBottom, out skyTop);
+        if (floorRows)
+        {
+            DrawSky(lighting, skyTop, 1);
+            DrawSky(lighting, -1, skyBottom);
+        }
+        else
+        {
+            DrawSky(lighting, -1, 1);
+        }
+
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
 
@@ -119,32 +131,43 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The sky gradient, top colour at the top of the screen, at depth 1 so the depth test keeps what is in front.</summary>
-    private void DrawSky(in Lighting lighting)
+    /// <summary>
+    /// The sky gradient between two heights of the screen (normalised device y, -1 at the bottom,
+    /// 1 at the top), each row in the colour the whole gradient gives it, at depth 1 so the depth
+    /// test keeps what is in front.
+    /// </summary>
+    private void DrawSky(in Lighting lighting, float from, float to)
     {
+        if (!(to > from))
+        {
+            return;
+        }
+
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var top = Shaded(lighting.SkyTop);
         var bottom = Shaded(lighting.SkyHorizon);
+        var high = Between(bottom, top, (to + 1) * 0.5f);
+        var low = Between(bottom, top, (from + 1) * 0.5f);
         // Opaque: without blending the pixels the world covers are only depth-tested.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Color4ub(high.R, high.G, high.B, high.A);
         Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, 1, 1);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1, to, 1);
+        Rlgl.Color4ub(low.R, low.G, low.B, low.A);
         Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.Vertex3f(-1, from, 1);
         Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(1, -1, 1);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, from, 1);
+        Rlgl.Color4ub(high.R, high.G, high.B, high.A);
         Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.Vertex3f(1, to, 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
         skyShader.End();
@@ -153,6 +176,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    // The gradient's colour a share t of the way from the bottom colour to the top one, in the
+    // 8-bit steps a vertex colour has (the ends exactly the two colours).
+    private static Color Between(Color bottom, Color top, float t) => new(
+        Step(bottom.R, top.R, t),
+        Step(bottom.G, top.G, t),
+        Step(bottom.B, top.B, t),
+        Step(bottom.A, top.A, t));
+
+    private static byte Step(byte from, byte to, float t) => (byte)Math.Clamp(MathF.Round(from + ((to - from) * t)), 0, 255);
 
     public void Dispose()
     {
