@@ -37,13 +37,23 @@ internal static partial class LogText
 
     /// <summary>
     /// A message of a reader or checker on one line, with every quoted token and every long word
-    /// in it made <see cref="Printable"/>: such messages quote the bad input, up to the whole file.
+    /// in it made <see cref="Printable"/>, and at most 160 characters in all: such messages quote
+    /// the bad input, up to the whole file, and a quote mark inside that input ends the quoting
+    /// early, leaving the rest of it as short words.
     /// </summary>
     public static string Message(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        const int LongestMessage = 160;
         string quoted = QuotedToken().Replace(message.ReplaceLineEndings(" ").Trim(), token => "'" + Printable(token.Groups[1].Value) + "'");
-        return LongWord().Replace(quoted, word => Printable(word.Value));
+        string shown = LongWord().Replace(quoted, word => Printable(word.Value));
+        if (shown.Length <= LongestMessage)
+        {
+            return shown;
+        }
+
+        int keep = char.IsHighSurrogate(shown[LongestMessage - 4]) ? LongestMessage - 4 : LongestMessage - 3;
+        return shown[..keep] + "...";
     }
 
     [GeneratedRegex(@"'([^']*)'", RegexOptions.CultureInvariant)]

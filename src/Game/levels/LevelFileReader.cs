@@ -490,17 +490,8 @@ public static partial class LevelFileReader
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         }
 
-        // The reader quotes the bad token with the rest of its line, which may be the whole file;
-        // a quote mark in that text ends the quoting early, so the reason is bounded as a whole.
-        const int MaxReason = 160;
-        string reason = LogText.Message(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
-        if (reason.Length > MaxReason)
-        {
-            int keep = char.IsHighSurrogate(reason[MaxReason - 4]) ? MaxReason - 4 : MaxReason - 3;
-            reason = reason[..keep] + "...";
-        }
-
-        return reason;
+        // The reader quotes the bad token with the rest of its line, which may be the whole file.
+        return LogText.Message(cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ', '|');
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
