@@ -106,11 +106,8 @@ public static class SceneCatalog
             MarkFrontPlate = options.MarkFrontPlate,
             OnlyFrontPlate = options.OnlyFrontPlate,
             Settings = settings,
-            CollectBetweenLevels = true,
         });
-
-        // Right after the collection that follows each placed level.
-        scene.FindFirst<LevelController>()!.E_LevelRefresh += NativeHeapTrim.Run;
+        scene.FindFirst<LevelController>()!.E_LevelRefresh += LevelMemory.Release;
         if (window is not null)
         {
             window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;
