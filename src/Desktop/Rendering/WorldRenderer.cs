@@ -66,8 +66,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var camera = frame.Camera;
-        var projection = Matrix4x4.Transpose(camera.Projection((float)width / height));
-        var view = Matrix4x4.Transpose(camera.View);
+        var cameraProjection = camera.Projection((float)width / height);
+        var cameraView = camera.View;
+        var projection = Matrix4x4.Transpose(cameraProjection);
+        var view = Matrix4x4.Transpose(cameraView);
 
         // Begin and end 3D mode for raylib's own state (matrix stack, depth test, batch), then
         // replace its matrices with ours.
@@ -98,18 +100,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // The sky goes behind the solid world, at the far end of the depth range, so only the
         // pixels the world left empty are filled; rows the floor fills wholly get none.
-        float skyBottom = 1, skyTop = 1;
-        bool floorRows = frame.HasFloor && camera.Position.Y > frame.FloorY
-            && FloorRows.Covered(frame.FloorMin, frame.FloorMax, frame.FloorY, camera.View * camera.Projection((float)width / height), height, out skyBottom, out skyTop);
-        if (floorRows)
+        if (!frame.HasFloor || !(camera.Position.Y > frame.FloorY)
+            || !FloorRows.Covered(frame.FloorMin, frame.FloorMax, frame.FloorY, cameraView * cameraProjection, height, out float floorBottom, out float floorTop))
         {
-            DrawSky(lighting, skyTop, 1);
-            DrawSky(lighting, -1, skyBottom);
+            floorBottom = floorTop = -1;
         }
-        else
-        {
-            DrawSky(lighting, -1, 1);
-        }
+
+        DrawSky(lighting, floorBottom, floorTop);
 
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
@@ -132,31 +129,46 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky gradient between two heights of the screen (normalised device y, -1 at the bottom,
-    /// 1 at the top), each row in the colour the whole gradient gives it, at depth 1 so the depth
-    /// test keeps what is in front.
+    /// The sky gradient, top colour at the top of the screen, at depth 1 so the depth test keeps
+    /// what is in front; the band of rows from <paramref name="gapBottom"/> to
+    /// <paramref name="gapTop"/> (normalised device y, -1 at the bottom) is left out, and each
+    /// row keeps the colour the whole gradient gives it.
     /// </summary>
-    private void DrawSky(in Lighting lighting, float from, float to)
+    private void DrawSky(in Lighting lighting, float gapBottom, float gapTop)
     {
-        if (!(to > from))
-        {
-            return;
-        }
-
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var top = Shaded(lighting.SkyTop);
         var bottom = Shaded(lighting.SkyHorizon);
-        var high = Between(bottom, top, (to + 1) * 0.5f);
-        var low = Between(bottom, top, (from + 1) * 0.5f);
         // Opaque: without blending the pixels the world covers are only depth-tested.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
+        SkyBand(bottom, top, Math.Max(gapTop, -1f), 1f);
+        SkyBand(bottom, top, -1f, Math.Min(gapBottom, 1f));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        skyShader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // One quad of the gradient between two heights of the screen; none when they leave no rows.
+    private static void SkyBand(Color bottom, Color top, float from, float to)
+    {
+        if (!(to > from))
+        {
+            return;
+        }
+
+        var high = Between(bottom, top, (to + 1) * 0.5f);
+        var low = Between(bottom, top, (from + 1) * 0.5f);
         Rlgl.Color4ub(high.R, high.G, high.B, high.A);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(-1, to, 1);
@@ -168,13 +180,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Color4ub(high.R, high.G, high.B, high.A);
         Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex3f(1, to, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        skyShader.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     // The gradient's colour a share t of the way from the bottom colour to the top one, in the
