@@ -106,8 +106,11 @@ public static class SceneCatalog
             MarkFrontPlate = options.MarkFrontPlate,
             OnlyFrontPlate = options.OnlyFrontPlate,
             Settings = settings,
+            CollectBetweenLevels = true,
         });
-        scene.FindFirst<LevelController>()!.E_LevelRefresh += LevelMemory.Release;
+
+        // Right after the collection that follows each placed level.
+        scene.FindFirst<LevelController>()!.E_LevelRefresh += NativeHeapTrim.Run;
         if (window is not null)
         {
             window.BeforeQuit = Nq_DataCenter.DataProcessor.Save;

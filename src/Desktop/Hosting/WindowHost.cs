@@ -73,6 +73,10 @@ internal sealed class WindowHost : IDisposable
         menu = scene.FindFirst<PauseMenu>();
         applier = new Settings.SettingsApplier(session.Settings, audio, soundBackend, keepWindow: !session.Options.SizeGiven);
 
+        // Start-up left its garbage on the heap (the level files read, the art and the font
+        // made): collected now, before the window shows anything, it costs no frame its pause,
+        // and play goes on from the heap it lives on.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         levelChanges = LevelChangeMeter.Attach(scene);
     }
 

@@ -25,6 +25,15 @@ public class LevelController : MonoSingleton<LevelController>
     /// <summary>Parent of the level copies (scene configuration).</summary>
     public Transform CurrentLevelInScene = null!;
 
+    /// <summary>
+    /// A full collection right after a level is placed. A level lives long enough to reach the
+    /// oldest generation, so a replaced one lies there dead until the collector next looks at that
+    /// generation, which a game that allocates nothing while playing rarely makes it do: the
+    /// process kept several levels' worth of memory. At the change the frame is a loading frame
+    /// anyway, and the collection costs a few milliseconds.
+    /// </summary>
+    public bool CollectBetweenLevels;
+
     // The routine that will place the requested level. While it waits for its physics step the
     // old level is already gone, so a second request would destroy nothing and place two copies:
     // such requests are refused.
@@ -135,6 +144,11 @@ public class LevelController : MonoSingleton<LevelController>
     {
         yield return WaitForPhysicsStep.Instance;
         Place(template);
+        if (CollectBetweenLevels)
+        {
+            GC.Collect();
+        }
+
         // Listeners of the refresh may ask for the next change already.
         pendingChange = null;
         RaiseLevelRefresh();

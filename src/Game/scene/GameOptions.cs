@@ -46,6 +46,12 @@ public sealed class GameOptions
 
     /// <summary>The best result of each level for the level grid, or null for none.</summary>
     public ILevelResults? Results { get; init; }
+    /// <summary>
+    /// A full garbage collection just after each level is placed (<see cref="LevelController.CollectBetweenLevels"/>):
+    /// on for the game's own runs, off for tests that count collections or run thousands of loads.
+    /// </summary>
+    public bool CollectBetweenLevels { get; init; }
+
     /// <summary>The keys for trying things out work (`=`, A, D, C, B, W); off for players.</summary>
     public bool DeveloperKeys { get; init; }
 }

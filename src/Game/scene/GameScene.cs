@@ -71,6 +71,7 @@ public static class GameScene
         var levelObject = scene.CreateObject("LevelController");
         var levels = levelObject.AddComponent<LevelController>();
         levels.CurrentLevelInScene = scene.CreateObject("CurrentLevelInScene").Transform;
+        levels.CollectBetweenLevels = options.CollectBetweenLevels;
         int first = options.Level ?? (testLevel is not null ? 0 : 1);
         if (options.Level is int asked)
         {
