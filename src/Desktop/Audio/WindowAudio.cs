@@ -39,18 +39,39 @@ internal sealed class WindowAudio : IDisposable
         }
     }
 
-    /// <summary>Opens the default device; logs one warning when there is none.</summary>
-    public static WindowAudio Open(bool muted, Log log)
+    /// <summary>
+    /// Starts opening the default device on a worker: a sound system can take longer to answer
+    /// than the window takes to open, and neither needs the other. The task gives whether a
+    /// device opened; it must be handed to <see cref="Open"/> or <see cref="Abandon"/>.
+    /// </summary>
+    public static Task<bool> StartDevice() => Task.Run(() =>
     {
-        ArgumentNullException.ThrowIfNull(log);
         NativeStderr.Silence(Raylib.InitAudioDevice);
-        bool ready = Raylib.IsAudioDeviceReady();
+        return (bool)Raylib.IsAudioDeviceReady();
+    });
+
+    /// <summary>The device <paramref name="device"/> opened; logs one warning when there is none.</summary>
+    public static WindowAudio Open(Task<bool> device, bool muted, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(log);
+        bool ready = device.GetAwaiter().GetResult();
         if (!ready)
         {
             log.Warn(NoDeviceMessage);
         }
 
         return new WindowAudio(ready, muted);
+    }
+
+    /// <summary>Closes a device that was started for a window that did not open.</summary>
+    public static void Abandon(Task<bool> device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        if (device.GetAwaiter().GetResult())
+        {
+            Raylib.CloseAudioDevice();
+        }
     }
 
     /// <summary>Makes a playable sound from a decoded wave; invalid (silent) without a device or for an invalid wave.</summary>

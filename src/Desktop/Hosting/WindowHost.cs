@@ -31,6 +31,7 @@ internal sealed class WindowHost : IDisposable
     private readonly LevelChangeMeter? levelChanges;
     private readonly List<QuadDraw> overlay = [];
     private FirstFrame firstFrame = FirstFrame.Upload;
+    private readonly int frameCap;
     private bool paused;
     private bool hadFocus;
     private bool screenshotRequested;
@@ -39,13 +40,13 @@ internal sealed class WindowHost : IDisposable
     private readonly Settings.SettingsApplier applier;
     private readonly QuitSignals signals = QuitSignals.Listen();
 
-    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/>.</summary>
-    public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster)
+    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/> and the sound from <paramref name="soundDevice"/> (<see cref="WindowAudio.StartDevice"/>).</summary>
+    public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster, Task<bool> soundDevice)
     {
         this.session = session;
         this.scene = scene;
         input = new WindowInput(session.Script);
-        audio = WindowAudio.Open(session.Options.Mute || session.Settings.Mute, scene.Log);
+        audio = WindowAudio.Open(soundDevice, session.Options.Mute || session.Settings.Mute, scene.Log);
         font = FontAtlas.Load(fontRaster, FontAtlas.DefaultPath, scene.Log.Warn);
         collector = new FrameCollector(font, scene.Log.Warn);
         if (!world.ShaderValid)
@@ -73,10 +74,11 @@ internal sealed class WindowHost : IDisposable
         menu = scene.FindFirst<PauseMenu>();
         applier = new Settings.SettingsApplier(session.Settings, audio, soundBackend, keepWindow: !session.Options.SizeGiven);
 
-        // Start-up left its garbage on the heap (the level files read, the art and the font
-        // made): collected now, before the window shows anything, it costs no frame its pause,
-        // and play goes on from the heap it lives on.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The passes before the first frame shows are not held to the frame cap: waiting out a
+        // frame's time after the plain frame and after the warm-up only puts the game off.
+        frameCap = Settings.WindowStart.From(session.Options, session.Settings).Fps;
+        Raylib.SetTargetFPS(0);
+
         levelChanges = LevelChangeMeter.Attach(scene);
     }
 
@@ -160,6 +162,18 @@ internal sealed class WindowHost : IDisposable
             }
 
             EndPass();
+            if (frames == 1 && !lastFrame)
+            {
+                // The first frame is on the screen: from the next one on, frames keep to the cap.
+                Raylib.SetTargetFPS(frameCap);
+
+                // Start-up left its garbage on the heap (the level files read, the art and the
+                // font made, the first level placed): collected now, while the first frame is
+                // still on the screen and the player has not started, it costs no frame of play
+                // its pause, and play goes on from the heap it lives on.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
+
             if (error is not null)
             {
                 throw new Cli.CommandLineException(error);

@@ -1,3 +1,4 @@
+using Desktop.Audio;
 using Desktop.Cli;
 using Desktop.TestScenes;
 using Desktop.Rendering;
@@ -33,8 +34,22 @@ public static class WindowRunner
         var font = FontAtlas.RasteriseAsync(FontAtlas.DefaultPath);
         using var session = HostSession.Open(options);
         RequireDisplay();
-        if (!OpenWindow(options, Settings.WindowStart.From(options, session.Settings)))
+        QuietRaylib();
+        var device = WindowAudio.StartDevice();
+        bool opened;
+        try
         {
+            opened = OpenWindow(options, Settings.WindowStart.From(options, session.Settings));
+        }
+        catch
+        {
+            WindowAudio.Abandon(device);
+            throw;
+        }
+
+        if (!opened)
+        {
+            WindowAudio.Abandon(device);
             throw new CommandLineException($"the window could not be opened on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; run with --headless to play without a window");
         }
 
@@ -42,7 +57,7 @@ public static class WindowRunner
         session.Attach(scene);
         try
         {
-            using var host = new WindowHost(session, scene, font);
+            using var host = new WindowHost(session, scene, font, device);
             return host.Run();
         }
         finally
@@ -57,8 +72,7 @@ public static class WindowRunner
     internal static bool OpenWindow(LaunchOptions options, Settings.WindowStart? start = null)
     {
         start ??= Settings.WindowStart.From(options, null);
-        // raylib's own log goes to the console line by line; only its errors matter to a player.
-        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PLATECHAIN_RAYLIB_LOG") is "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
+        QuietRaylib();
         // Sharp text on a scaled display; pointer positions are scaled to the render size anyway.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa)
@@ -95,6 +109,10 @@ public static class WindowRunner
 
         return true;
     }
+
+    // raylib's own log goes to the console line by line; only its errors matter to a player.
+    private static void QuietRaylib() =>
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PLATECHAIN_RAYLIB_LOG") is "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
 
     private static void RequireDisplay()
     {
