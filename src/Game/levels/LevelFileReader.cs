@@ -301,11 +301,15 @@ public static partial class LevelFileReader
     {
         Interlocked.Increment(ref schemaChecks);
         var (schema, titles) = Schema.Built.Value;
-        var results = schema.Evaluate(root, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
-        if (!results.IsValid)
+        // The yes-or-no answer stops at the first failure and builds no tree of results; only a
+        // file that fails is evaluated again for the results its problem lines are made from.
+        if (schema.Evaluate(root, Schema.FlagOnly).IsValid)
         {
-            CollectSchemaProblems(results, root, titles, fileName, problems);
+            return;
         }
+
+        var results = schema.Evaluate(root, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+        CollectSchemaProblems(results, root, titles, fileName, problems);
     }
 
     private static (JsonSchema, ImmutableDictionary<string, string>) BuildSchema()
@@ -501,6 +505,8 @@ public static partial class LevelFileReader
     {
         public static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> Built =
             new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
+
+        public static readonly EvaluationOptions FlagOnly = new() { OutputFormat = OutputFormat.Flag };
     }
 
     [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]
