@@ -51,6 +51,20 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
     }
 
     [Fact]
+    public void The_frame_cap_holds_once_the_first_frame_is_shown()
+    {
+        // The passes before the first frame run uncapped; the cap must be back for the rest.
+        // Twelve frames after the first at 20 per second take at least 0.6 s, however busy the
+        // machine is; uncapped they take a few milliseconds each.
+        string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var run = GameRun.Start(dir, ["--level", "1", "--frames", "13", "--fps", "20", "--mute"]);
+        clock.Stop();
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.55, $"13 frames at --fps 20 took {clock.Elapsed.TotalSeconds:F3} s");
+    }
+
+    [Fact]
     public void P_in_the_window_resumes_a_paused_game()
     {
         string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
