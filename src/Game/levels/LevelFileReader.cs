@@ -303,7 +303,7 @@ public static partial class LevelFileReader
         var (schema, titles) = Schema.Built.Value;
         // The yes-or-no answer stops at the first failure and builds no tree of results; only a
         // file that fails is evaluated again for the results its problem lines are made from.
-        if (schema.Evaluate(root, Schema.FlagOnly).IsValid)
+        if (schema.Evaluate(root, new EvaluationOptions { OutputFormat = OutputFormat.Flag }).IsValid)
         {
             return;
         }
@@ -505,8 +505,6 @@ public static partial class LevelFileReader
     {
         public static readonly Lazy<(JsonSchema Schema, ImmutableDictionary<string, string> Titles)> Built =
             new(BuildSchema, LazyThreadSafetyMode.ExecutionAndPublication);
-
-        public static readonly EvaluationOptions FlagOnly = new() { OutputFormat = OutputFormat.Flag };
     }
 
     [GeneratedRegex(@"\[(.*)\]", RegexOptions.CultureInvariant)]
