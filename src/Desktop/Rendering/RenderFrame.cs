@@ -39,8 +39,16 @@ internal sealed class RenderFrame
     /// <summary>Canvas quads in draw order (tree order of the canvas).</summary>
     public List<QuadDraw> Quads { get; } = new(512);
 
+    /// <summary>
+    /// What the screen dims among <see cref="Quads"/> leave of every colour once they have been
+    /// folded into the frame (see <see cref="ScreenDim"/>), or null before. Folding hides the dims,
+    /// so a frame drawn twice must keep the shade the first fold found.
+    /// </summary>
+    public float? FoldedShade;
+
     public void Clear()
     {
+        FoldedShade = null;
         Meshes.Clear();
         HasFloor = false;
         Shadows.Clear();

@@ -58,7 +58,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         ref readonly var lighting = ref frame.Lighting;
         // Without the veiled shaders the dims stay in the canvas and are blended as drawn.
-        shade = veiledShader.Valid && veiledPlainShader.Valid ? ScreenDim.Fold(frame.Quads, width, height) : 1f;
+        shade = frame.FoldedShade ??= veiledShader.Valid && veiledPlainShader.Valid ? ScreenDim.Fold(frame.Quads, width, height) : 1f;
         if (width <= 0 || height <= 0 || !frame.HasCamera)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, Shaded(lighting.SkyTop), Shaded(lighting.SkyHorizon));

@@ -51,6 +51,24 @@ public sealed class WindowHostTests(ProbeRunFixture probe) : IClassFixture<Probe
     }
 
     [Fact]
+    public void The_first_frame_shown_is_dimmed_by_the_start_screen_as_the_next_one_is()
+    {
+        // The first frame is drawn twice (warmed up unseen, then shown); the start screen's dim
+        // must darken the world in the frame shown as in every later one.
+        var brightness = new double[2];
+        for (int frames = 1; frames <= 2; frames++)
+        {
+            string dir = Directory.CreateTempSubdirectory("platechain-window-").FullName;
+            string shot = Path.Combine(dir, "shot.png");
+            using var run = GameRun.Start(dir, ["--level", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "0", "--dt", "0.0166667", "--mute", "--screenshot", shot]);
+            Assert.True(run.ExitCode == 0, run.Output);
+            brightness[frames - 1] = Shots.MeanBrightness(PngImage.Load(shot));
+        }
+
+        Assert.True(Math.Abs(brightness[0] - brightness[1]) < brightness[1] * 0.03, $"first frame brightness {brightness[0]:F1} against {brightness[1]:F1} in the second");
+    }
+
+    [Fact]
     public void The_frame_cap_holds_once_the_first_frame_is_shown()
     {
         // The passes before the first frame run uncapped; the cap must be back for the rest.
