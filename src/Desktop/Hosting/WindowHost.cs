@@ -40,8 +40,8 @@ internal sealed class WindowHost : IDisposable
     private readonly Settings.SettingsApplier applier;
     private readonly QuitSignals signals = QuitSignals.Listen();
 
-    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/> and the sound from <paramref name="soundDevice"/> (<see cref="WindowAudio.StartDevice"/>).</summary>
-    public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster, Task<bool> soundDevice)
+    /// <summary>Hands the window's services to <paramref name="scene"/> (still empty, its log attached) and builds the options' scene in it; the font comes from <paramref name="fontRaster"/> and the sound from <paramref name="soundDevice"/> (<see cref="WindowAudio.StartDevice"/>); frames after the first keep to <paramref name="frameCap"/> per second (0: none).</summary>
+    public WindowHost(HostSession session, Scene scene, Task<FontAtlas.Raster?> fontRaster, Task<bool> soundDevice, int frameCap)
     {
         this.session = session;
         this.scene = scene;
@@ -76,7 +76,7 @@ internal sealed class WindowHost : IDisposable
 
         // The passes before the first frame shows are not held to the frame cap: waiting out a
         // frame's time after the plain frame and after the warm-up only puts the game off.
-        frameCap = Settings.WindowStart.From(session.Options, session.Settings).Fps;
+        this.frameCap = frameCap;
         Raylib.SetTargetFPS(0);
 
         levelChanges = LevelChangeMeter.Attach(scene);
@@ -366,28 +366,28 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private void WarmUp()
     {
-        int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.BeginScissorMode(0, 0, 1, 1);
-        world.Draw(frame, width, height);
-        CanvasRenderer.Draw(frame.Quads);
+        DrawWorldAndCanvas();
         Raylib.EndScissorMode();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     private void DrawCollected()
     {
-        int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        world.Draw(frame, width, height);
-        CanvasRenderer.Draw(frame.Quads);
+        DrawWorldAndCanvas();
         if (paused && menu is null)
         {
-            DrawPauseOverlay(width, height);
+            DrawPauseOverlay(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+    }
+
+    private void DrawWorldAndCanvas()
+    {
+        world.Draw(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        CanvasRenderer.Draw(frame.Quads);
     }
 
     private void DrawPauseOverlay(int width, int height)

@@ -35,21 +35,23 @@ public static class WindowRunner
         using var session = HostSession.Open(options);
         RequireDisplay();
         QuietRaylib();
+        var start = Settings.WindowStart.From(options, session.Settings);
         var device = WindowAudio.StartDevice();
-        bool opened;
+        bool opened = false;
         try
         {
-            opened = OpenWindow(options, Settings.WindowStart.From(options, session.Settings));
+            opened = OpenWindow(options, start);
         }
-        catch
+        finally
         {
-            WindowAudio.Abandon(device);
-            throw;
+            if (!opened)
+            {
+                WindowAudio.Abandon(device);
+            }
         }
 
         if (!opened)
         {
-            WindowAudio.Abandon(device);
             throw new CommandLineException($"the window could not be opened on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; run with --headless to play without a window");
         }
 
@@ -57,7 +59,7 @@ public static class WindowRunner
         session.Attach(scene);
         try
         {
-            using var host = new WindowHost(session, scene, font, device);
+            using var host = new WindowHost(session, scene, font, device, start.Fps);
             return host.Run();
         }
         finally

@@ -140,16 +140,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var top = Shaded(lighting.SkyTop);
-        var bottom = Shaded(lighting.SkyHorizon);
         // Opaque: without blending the pixels the world covers are only depth-tested.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         skyShader.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        SkyBand(bottom, top, Math.Max(gapTop, -1f), 1f);
-        SkyBand(bottom, top, -1f, Math.Min(gapBottom, 1f));
+        SkyBand(lighting, Math.Max(gapTop, -1f), 1f);
+        SkyBand(lighting, -1f, Math.Min(gapBottom, 1f));
         Rlgl.End();
         Rlgl.SetTexture(0);
         skyShader.End();
@@ -160,15 +158,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     // One quad of the gradient between two heights of the screen; none when they leave no rows.
-    private static void SkyBand(Color bottom, Color top, float from, float to)
+    // Each end takes the colour the whole gradient gives its row.
+    private void SkyBand(in Lighting lighting, float from, float to)
     {
         if (!(to > from))
         {
             return;
         }
 
-        var high = Between(bottom, top, (to + 1) * 0.5f);
-        var low = Between(bottom, top, (from + 1) * 0.5f);
+        var high = Shaded(Engine.Rendering.Color.Lerp(lighting.SkyHorizon, lighting.SkyTop, (to + 1) * 0.5f));
+        var low = Shaded(Engine.Rendering.Color.Lerp(lighting.SkyHorizon, lighting.SkyTop, (from + 1) * 0.5f));
         Rlgl.Color4ub(high.R, high.G, high.B, high.A);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(-1, to, 1);
@@ -181,16 +180,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex3f(1, to, 1);
     }
-
-    // The gradient's colour a share t of the way from the bottom colour to the top one, in the
-    // 8-bit steps a vertex colour has (the ends exactly the two colours).
-    private static Color Between(Color bottom, Color top, float t) => new(
-        Step(bottom.R, top.R, t),
-        Step(bottom.G, top.G, t),
-        Step(bottom.B, top.B, t),
-        Step(bottom.A, top.A, t));
-
-    private static byte Step(byte from, byte to, float t) => (byte)Math.Clamp(MathF.Round(from + ((to - from) * t)), 0, 255);
 
     public void Dispose()
     {

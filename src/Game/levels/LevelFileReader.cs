@@ -103,21 +103,10 @@ public static partial class LevelFileReader
             return 0;
         }
 
+        // Plain digits only (no sign, space or leading zero), at most nine of them.
         var digits = fileName.AsSpan(prefix.Length, fileName.Length - prefix.Length - Suffix.Length);
-        if (digits.Length is < 1 or > 9 || digits[0] == '0')
-        {
-            return 0;
-        }
-
-        foreach (char c in digits)
-        {
-            if (c is < '0' or > '9')
-            {
-                return 0;
-            }
-        }
-
-        return int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        return digits.Length is >= 1 and <= 9 && digits[0] != '0'
+            && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
     }
 
     /// <summary>Reads a level from the bytes of a file called <paramref name="fileName"/>.</summary>

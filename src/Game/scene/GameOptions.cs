@@ -46,6 +46,7 @@ public sealed class GameOptions
 
     /// <summary>The best result of each level for the level grid, or null for none.</summary>
     public ILevelResults? Results { get; init; }
+
     /// <summary>
     /// A full garbage collection just after each level is placed (<see cref="LevelController.CollectBetweenLevels"/>):
     /// on for the game's own runs, off for tests that count collections or run thousands of loads.
